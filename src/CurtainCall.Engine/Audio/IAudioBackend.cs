@@ -1,0 +1,17 @@
+namespace CurtainCall.Engine.Audio;
+
+/// <summary>The device side of sound: clips decoded from data files and players that play them.</summary>
+public interface IAudioBackend : IDisposable
+{
+    /// <summary>Decodes a clip from the bytes of a sound file; null when the device cannot.</summary>
+    IAudioClip? LoadClip(string name, byte[] fileBytes);
+
+    /// <summary>A player for short effects.</summary>
+    IAudioPlayer CreatePlayer();
+
+    /// <summary>A streaming player for long, looping music.</summary>
+    IAudioPlayer CreateMusicPlayer();
+
+    /// <summary>Called once per frame so streams can refill and finished players be noticed.</summary>
+    void Update(double unscaledTime);
+}

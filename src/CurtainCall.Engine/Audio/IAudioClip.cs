@@ -1,0 +1,7 @@
+namespace CurtainCall.Engine.Audio;
+
+public interface IAudioClip
+{
+    string Name { get; }
+    float Length { get; }
+}

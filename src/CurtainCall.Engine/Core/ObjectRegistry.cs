@@ -1,0 +1,195 @@
+namespace CurtainCall.Engine.Core;
+
+/// <summary>
+/// All live objects and components of a run. New components join the update list and destroyed
+/// objects leave it at one point of the frame, so listeners can create or destroy objects safely.
+/// </summary>
+public sealed class ObjectRegistry
+{
+    private readonly EngineHost _host;
+    private readonly List<GameObject> _objects = new();
+    private readonly List<Component> _components = new();
+    private readonly List<Component> _pendingComponents = new();
+    private readonly List<GameObject> _pendingDestroy = new();
+    private readonly List<Component> _startBuffer = new();
+
+    internal ObjectRegistry(EngineHost host) => _host = host;
+
+    public IReadOnlyList<GameObject> All => _objects;
+    public int LiveObjectCount => _objects.Count;
+    public int ComponentCount => _components.Count + _pendingComponents.Count;
+
+    public GameObject Create(string name, Transform? parent = null)
+    {
+        var go = new GameObject(_host, name);
+        if (parent != null)
+        {
+            go.Transform.SetParent(parent);
+            if (parent.GameObject.IsPersistent)
+                go.SceneName = parent.GameObject.SceneName;
+        }
+        _objects.Add(go);
+        go.IsRegistered = true;
+        return go;
+    }
+
+    internal void OnComponentAdded(Component c) => _pendingComponents.Add(c);
+
+    internal void QueueDestroy(GameObject go)
+    {
+        if (go.IsDestroyed)
+            return;
+        // Disabling first stops routines and makes the object invisible to this frame's later work.
+        var wasActive = go.ActiveInHierarchy;
+        MarkTree(go);
+        if (wasActive)
+            DisableTree(go);
+        _pendingDestroy.Add(go);
+    }
+
+    private static void MarkTree(GameObject go)
+    {
+        go.MarkDestroyed();
+        foreach (var child in go.Transform.Children)
+            MarkTree(child.GameObject);
+    }
+
+    private static void DisableTree(GameObject go)
+    {
+        foreach (var child in go.Transform.Children)
+            DisableTree(child.GameObject);
+        foreach (var c in go.Components)
+            c.RunDisable();
+    }
+
+    /// <summary>Finds the first live component of a type among all objects, active or not.</summary>
+    public T? FindFirst<T>(bool includeInactive = false) where T : class
+    {
+        for (var i = 0; i < _objects.Count; i++)
+        {
+            var go = _objects[i];
+            if (go.IsDestroyed || (!includeInactive && !go.ActiveInHierarchy))
+                continue;
+            var c = go.GetComponent<T>();
+            if (c != null)
+                return c;
+        }
+        return null;
+    }
+
+    public void FindAll<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        for (var i = 0; i < _objects.Count; i++)
+        {
+            var go = _objects[i];
+            if (go.IsDestroyed || (!includeInactive && !go.ActiveInHierarchy))
+                continue;
+            foreach (var c in go.Components)
+            {
+                if (c is T t && !c.IsDestroyed)
+                    results.Add(t);
+            }
+        }
+    }
+
+    public GameObject? FindByName(string name)
+    {
+        for (var i = 0; i < _objects.Count; i++)
+        {
+            if (!_objects[i].IsDestroyed && _objects[i].Name == name)
+                return _objects[i];
+        }
+        return null;
+    }
+
+    internal void RunStarts()
+    {
+        // Components attached during the previous frame join the update list here.
+        if (_pendingComponents.Count > 0)
+        {
+            _components.AddRange(_pendingComponents);
+            _pendingComponents.Clear();
+        }
+        _startBuffer.Clear();
+        for (var i = 0; i < _components.Count; i++)
+        {
+            var c = _components[i];
+            if (!c.IsStarted && c.IsActiveAndEnabled)
+                _startBuffer.Add(c);
+        }
+        for (var i = 0; i < _startBuffer.Count; i++)
+        {
+            var c = _startBuffer[i];
+            if (c.IsStarted || !c.IsActiveAndEnabled)
+                continue;
+            c.IsStarted = true;
+            c.Start();
+        }
+        _startBuffer.Clear();
+    }
+
+    internal void RunUpdates()
+    {
+        var count = _components.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var c = _components[i];
+            if (c.IsStarted && c.IsActiveAndEnabled)
+                c.Update();
+        }
+    }
+
+    internal void RunLateUpdates()
+    {
+        var count = _components.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var c = _components[i];
+            if (c.IsStarted && c.IsActiveAndEnabled)
+                c.LateUpdate();
+        }
+    }
+
+    /// <summary>Applies the destructions queued during the frame (children before parents).</summary>
+    internal void FlushDestroyed()
+    {
+        while (_pendingDestroy.Count > 0)
+        {
+            var go = _pendingDestroy[^1];
+            _pendingDestroy.RemoveAt(_pendingDestroy.Count - 1);
+            DestroyNow(go);
+        }
+    }
+
+    private void DestroyNow(GameObject go)
+    {
+        if (!go.IsRegistered)
+            return;
+        for (var i = go.Transform.ChildCount - 1; i >= 0; i--)
+            DestroyNow(go.Transform.Children[i].GameObject);
+        for (var i = go.Components.Count - 1; i >= 0; i--)
+        {
+            var c = go.Components[i];
+            c.RunDestroy();
+            _components.Remove(c);
+            _pendingComponents.Remove(c);
+        }
+        _host.Tweens.KillTarget(go);
+        _host.Tweens.KillTarget(go.Transform);
+        go.Transform.SetParent(null);
+        go.IsRegistered = false;
+        _objects.Remove(go);
+    }
+
+    /// <summary>Queues every object of the given scene (not persistent ones) for destruction.</summary>
+    internal void DestroyScene()
+    {
+        for (var i = _objects.Count - 1; i >= 0; i--)
+        {
+            var go = _objects[i];
+            if (go.Transform.Parent == null && !go.IsPersistent)
+                QueueDestroy(go);
+        }
+        FlushDestroyed();
+    }
+}

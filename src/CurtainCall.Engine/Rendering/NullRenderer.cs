@@ -1,0 +1,6 @@
+namespace CurtainCall.Engine.Rendering;
+
+public sealed class NullRenderer : IRenderer
+{
+    public void Render(EngineHost host) { }
+}

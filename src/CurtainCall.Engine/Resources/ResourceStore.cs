@@ -1,0 +1,89 @@
+namespace CurtainCall.Engine.Resources;
+
+/// <summary>
+/// Text and binary assets of the data folder, by name without extension ("Levels/Level37").
+/// A missing asset is null, never an exception.
+/// </summary>
+public sealed class ResourceStore
+{
+    private static readonly string[] TextExtensions = [".json", ".txt", ""];
+
+    public ResourceStore(string root) => Root = Path.GetFullPath(root);
+
+    public string Root { get; }
+
+    public string? LoadText(string name)
+    {
+        var path = Resolve(name, TextExtensions);
+        if (path == null)
+            return null;
+        try
+        {
+            return File.ReadAllText(path);
+        }
+        catch (IOException)
+        {
+            return null;
+        }
+        catch (UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
+
+    public byte[]? LoadBytes(string nameWithExtension)
+    {
+        var path = Resolve(nameWithExtension, [""]);
+        return path == null ? null : File.ReadAllBytes(path);
+    }
+
+    /// <summary>Every text asset directly inside a folder, ordered by name.</summary>
+    public IReadOnlyList<(string Name, string Text)> LoadAllText(string folder, string extension = ".json")
+    {
+        var dir = SafePath(folder);
+        if (dir == null || !Directory.Exists(dir))
+            return [];
+        var files = Directory.GetFiles(dir, "*" + extension);
+        Array.Sort(files, StringComparer.Ordinal);
+        var list = new List<(string, string)>(files.Length);
+        foreach (var f in files)
+            list.Add((folder + "/" + Path.GetFileNameWithoutExtension(f), File.ReadAllText(f)));
+        return list;
+    }
+
+    public string? PathOf(string nameWithExtension) => Resolve(nameWithExtension, [""]);
+
+    private string? Resolve(string name, string[] extensions)
+    {
+        foreach (var ext in extensions)
+        {
+            var p = SafePath(name + ext);
+            if (p != null && File.Exists(p))
+                return p;
+        }
+        return null;
+    }
+
+    // Names come from game data; they must never reach outside the data folder.
+    private string? SafePath(string relative)
+    {
+        if (relative.Length == 0 || Path.IsPathRooted(relative))
+            return null;
+        var full = Path.GetFullPath(Path.Combine(Root, relative));
+        return full.StartsWith(Root + Path.DirectorySeparatorChar, StringComparison.Ordinal) || full == Root ? full : null;
+    }
+
+    /// <summary>Finds the shipped data folder by walking up from the program's folder.</summary>
+    public static string FindDataRoot(string? start = null)
+    {
+        var dir = new DirectoryInfo(start ?? AppContext.BaseDirectory);
+        while (dir != null)
+        {
+            var candidate = Path.Combine(dir.FullName, "data");
+            if (File.Exists(Path.Combine(candidate, "Fonts", "Quicksand-Bold.ttf")))
+                return candidate;
+            dir = dir.Parent;
+        }
+        throw new DirectoryNotFoundException("The game's data folder (data/Fonts/Quicksand-Bold.ttf) was not found.");
+    }
+}

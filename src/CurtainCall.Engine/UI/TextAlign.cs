@@ -1,0 +1,8 @@
+namespace CurtainCall.Engine.UI;
+
+public enum TextAlign
+{
+    Start,
+    Center,
+    End,
+}
