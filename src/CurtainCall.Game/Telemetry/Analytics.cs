@@ -20,8 +20,6 @@ public static class Analytics
     public const string LastRetentionDayKey = "orvel_last_cluster_date";
     public const int MaxRetentionDay = 60;
 
-    private static readonly Dictionary<string, string> NoValues = new();
-
     private static AnalyticsState State => GameContext.Current.State<AnalyticsState>();
 
     private static ILogger Log(AnalyticsState state) =>
@@ -153,7 +151,7 @@ public static class Analytics
         if (days < 1 || days > MaxRetentionDay || days == context.Preferences.GetInt(LastRetentionDayKey, -1))
             return;
         context.Preferences.SetInt(LastRetentionDayKey, days);
-        state.Attribution?.LogEvent("mmp_user_retained_d" + days, NoValues);
+        state.Attribution?.LogEvent("mmp_user_retained_d" + days, new Dictionary<string, string>());
         Log(state).LogInformation("{Text}", "[analytics] retention day " + days);
     }
 

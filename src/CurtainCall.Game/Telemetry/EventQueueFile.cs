@@ -12,6 +12,7 @@ namespace CurtainCall.Game.Telemetry;
 internal static class EventQueueFile
 {
     public const int Version = 1;
+    private const int FlushThreshold = 32 * 1024;
 
     public static void Save(string path, List<QueuedEvent> events)
     {
@@ -57,6 +58,9 @@ internal static class EventQueueFile
             }
             w.WriteEndArray();
             w.WriteEndObject();
+            // Hand the text to the stream as it grows rather than holding the whole queue in memory.
+            if (w.BytesPending > FlushThreshold)
+                w.Flush();
         }
         w.WriteEndArray();
         w.WriteEndObject();
