@@ -8,7 +8,8 @@ public sealed class ResourceStore
 {
     private static readonly string[] TextExtensions = [".json", ".txt", ""];
 
-    public ResourceStore(string root) => Root = Path.GetFullPath(root);
+    // Without the trailing separator trimmed, "data/" would never prefix-match any file below it.
+    public ResourceStore(string root) => Root = Path.TrimEndingDirectorySeparator(Path.GetFullPath(root));
 
     public string Root { get; }
 
