@@ -37,6 +37,7 @@ public class EngineHost : IDisposable
         Time = new EngineTime();
         Objects = new ObjectRegistry(this);
         Scenes = new SceneManager(this);
+        Templates = new TemplateRegistry(this);
         Routines = new RoutineRunner(this);
         Tweens = new TweenManager(this);
         UI = new UISystem(this);
@@ -77,6 +78,7 @@ public class EngineHost : IDisposable
     public EngineTime Time { get; }
     public ObjectRegistry Objects { get; }
     public SceneManager Scenes { get; }
+    public TemplateRegistry Templates { get; }
     public RoutineRunner Routines { get; }
     public TweenManager Tweens { get; }
     public UISystem UI { get; }

@@ -75,6 +75,22 @@ public sealed class SceneManager
         SceneLoaded?.Invoke(name);
     }
 
-    private ServiceProvider BuildSceneProvider(ServiceCollection services) =>
-        services.BuildServiceProvider(new ServiceProviderOptions { ValidateOnBuild = false, ValidateScopes = false });
+    private ServiceProvider BuildSceneProvider(ServiceCollection services)
+    {
+        // The scene's container cannot see the project's, so a scene service that takes the store or
+        // the clock in its constructor would fail to resolve: activate such services through the
+        // scene-then-project lookup instead. The scene container still owns and disposes them.
+        var project = _host.ProjectServices;
+        for (var i = 0; i < services.Count; i++)
+        {
+            var d = services[i];
+            if (d.IsKeyedService || d.ImplementationType is not { IsGenericTypeDefinition: false } type)
+                continue;
+            services[i] = new ServiceDescriptor(
+                d.ServiceType,
+                sp => ActivatorUtilities.CreateInstance(new FallbackServiceProvider(sp, project), type),
+                d.Lifetime);
+        }
+        return services.BuildServiceProvider(new ServiceProviderOptions { ValidateOnBuild = false, ValidateScopes = false });
+    }
 }

@@ -8,7 +8,8 @@ public sealed class ResourceStore
 {
     private static readonly string[] TextExtensions = [".json", ".txt", ""];
 
-    public ResourceStore(string root) => Root = Path.GetFullPath(root);
+    // Without the trailing separator trimmed, "data/" would never prefix-match any file below it.
+    public ResourceStore(string root) => Root = Path.TrimEndingDirectorySeparator(Path.GetFullPath(root));
 
     public string Root { get; }
 
@@ -67,7 +68,8 @@ public sealed class ResourceStore
     // Names come from game data; they must never reach outside the data folder.
     private string? SafePath(string relative)
     {
-        if (relative.Length == 0 || Path.IsPathRooted(relative))
+        // A NUL makes the path calls throw; a missing asset must be null, not an exception.
+        if (relative.Length == 0 || relative.Contains('\0') || Path.IsPathRooted(relative))
             return null;
         var full = Path.GetFullPath(Path.Combine(Root, relative));
         return full.StartsWith(Root + Path.DirectorySeparatorChar, StringComparison.Ordinal) || full == Root ? full : null;

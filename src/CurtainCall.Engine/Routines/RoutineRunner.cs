@@ -75,6 +75,7 @@ public sealed class RoutineRunner
             if (r.Stack.Count == 0)
             {
                 Finish(r);
+                ResumeWaitersOf(r);
                 return;
             }
             var top = r.Stack.Peek();
@@ -113,6 +114,21 @@ public sealed class RoutineRunner
                     r.WaitFrame = _host.Time.frameCount;
                     return;
             }
+        }
+    }
+
+    // A routine waiting on another resumes in the frame that one ends, whether it comes before or
+    // after it in the run order (otherwise `yield return StartRoutine(...)` would lose a frame).
+    private void ResumeWaitersOf(Routine finished)
+    {
+        for (var i = 0; i < _routines.Count; i++)
+        {
+            var waiter = _routines[i];
+            if (waiter.Waiting != finished)
+                continue;
+            waiter.Waiting = null;
+            Step(waiter);
+            i = -1; // stepping may have added or removed routines
         }
     }
 

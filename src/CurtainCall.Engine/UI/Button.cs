@@ -48,5 +48,6 @@ public sealed class Button : Component
         _snapshot.Clear();
     }
 
-    internal float CurrentScale => !interactable ? 1f : IsPressed ? PressScale : IsHovered ? HoverScale : 1f;
+    /// <summary>The feedback scale the renderer applies this frame (press and hover).</summary>
+    public float CurrentScaleForDrawing => !interactable ? 1f : IsPressed ? PressScale : IsHovered ? HoverScale : 1f;
 }

@@ -119,13 +119,14 @@ public sealed class UISystem
                 crt.AnchorMin = new Vector2(0, 0);
                 crt.AnchorMax = new Vector2(1, 0);
                 crt.SizeDelta = new Vector2(-(layout.PaddingLeft + layout.PaddingRight), h);
-                crt.AnchoredPosition = new Vector2((layout.PaddingLeft - layout.PaddingRight) / 2, y + h * crt.Pivot.Y);
+                // The anchored position is measured from the child's pivot, so it depends on the pivot's X as well.
+                crt.AnchoredPosition = new Vector2(layout.PaddingLeft - crt.Pivot.X * (layout.PaddingLeft + layout.PaddingRight), y + h * crt.Pivot.Y);
             }
             else
             {
                 crt.AnchorMin = new Vector2(0.5f, 0);
                 crt.AnchorMax = new Vector2(0.5f, 0);
-                crt.AnchoredPosition = new Vector2((layout.PaddingLeft - layout.PaddingRight) / 2, y + h * crt.Pivot.Y);
+                crt.AnchoredPosition = new Vector2((layout.PaddingLeft - layout.PaddingRight) / 2 + crt.SizeDelta.X * (crt.Pivot.X - 0.5f), y + h * crt.Pivot.Y);
             }
             y += h;
             count++;

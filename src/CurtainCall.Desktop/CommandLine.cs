@@ -1,0 +1,101 @@
+using System.Globalization;
+
+namespace CurtainCall.Desktop;
+
+/// <summary>The executable's options.</summary>
+internal sealed class CommandLine
+{
+    public string? DataDir { get; private set; }
+    public int WindowWidth { get; private set; } = 540;
+    public int WindowHeight { get; private set; } = 1170;
+    public string? Screenshot { get; private set; }
+    public float? ExitAfter { get; private set; }
+    public int? Level { get; private set; }
+    public bool NoTelemetry { get; private set; }
+    public bool ShowHelp { get; private set; }
+    public string? Error { get; private set; }
+
+    public const string Usage = """
+        Curtain Call — a theatre seating puzzle.
+
+        Usage: curtain-call [options]
+
+          --data-dir DIR         where progress, settings, logs and telemetry are kept
+                                 (default: $XDG_DATA_HOME/curtain-call, else ~/.local/share/curtain-call)
+          --window WxH           window size in pixels (default 540x1170; the game is letterboxed)
+          --level N              start on main level N (sets the stored level, as the debug options do)
+          --no-telemetry         write no telemetry at all (the game behaves the same)
+          --screenshot FILE      save a PNG of the window when --exit-after elapses
+          --exit-after SECONDS   quit after this many seconds
+          --help                 show this text
+        """;
+
+    public static CommandLine Parse(string[] args)
+    {
+        var c = new CommandLine();
+        for (var i = 0; i < args.Length; i++)
+        {
+            string Next()
+            {
+                if (i + 1 >= args.Length)
+                    throw new FormatException($"{args[i]} needs a value");
+                return args[++i];
+            }
+            try
+            {
+                switch (args[i])
+                {
+                    case "--help":
+                    case "-h":
+                        c.ShowHelp = true;
+                        break;
+                    case "--data-dir":
+                        c.DataDir = Next();
+                        break;
+                    case "--window":
+                        var parts = Next().ToLowerInvariant().Split('x');
+                        if (parts.Length != 2 || !int.TryParse(parts[0], out var w) || !int.TryParse(parts[1], out var h) || w < 100 || h < 100)
+                            throw new FormatException("--window wants WxH, e.g. 540x1170");
+                        c.WindowWidth = w;
+                        c.WindowHeight = h;
+                        break;
+                    case "--screenshot":
+                        c.Screenshot = Next();
+                        break;
+                    case "--exit-after":
+                        if (!float.TryParse(Next(), NumberStyles.Float, CultureInfo.InvariantCulture, out var s) || s <= 0)
+                            throw new FormatException("--exit-after wants a number of seconds");
+                        c.ExitAfter = s;
+                        break;
+                    case "--level":
+                        if (!int.TryParse(Next(), out var level) || level < 1)
+                            throw new FormatException("--level wants a level number from 1");
+                        c.Level = level;
+                        break;
+                    case "--no-telemetry":
+                        c.NoTelemetry = true;
+                        break;
+                    default:
+                        throw new FormatException($"unknown option {args[i]}");
+                }
+            }
+            catch (FormatException e)
+            {
+                c.Error = e.Message;
+                return c;
+            }
+        }
+        return c;
+    }
+
+    public string ResolveDataDir()
+    {
+        if (DataDir != null)
+            return Path.GetFullPath(DataDir);
+        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        var baseDir = string.IsNullOrEmpty(xdg)
+            ? Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share")
+            : xdg;
+        return Path.Combine(baseDir, "curtain-call");
+    }
+}

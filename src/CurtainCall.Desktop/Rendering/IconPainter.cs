@@ -1,0 +1,148 @@
+using System.Numerics;
+using CurtainCall.Engine.UI;
+using Raylib_cs;
+using RColor = Raylib_cs.Color;
+
+namespace CurtainCall.Desktop.Rendering;
+
+/// <summary>Icons drawn from primitives, so the game ships no icon images of unknown origin.</summary>
+internal static class IconPainter
+{
+    private static readonly RColor Gold = new(242, 181, 68, 255);
+    private static readonly RColor GoldDark = new(201, 138, 27, 255);
+    private static readonly RColor Cream = new(255, 244, 222, 255);
+
+    public static void Draw(string icon, UIRect r, RColor tint, float alpha)
+    {
+        var c = r.Center;
+        var s = MathF.Min(r.Width, r.Height);
+        RColor A(RColor x) => new(x.R, x.G, x.B, (byte)(x.A * alpha));
+        switch (icon)
+        {
+            case "coin":
+                Raylib.DrawCircleV(c + new Vector2(0, s * 0.04f), s * 0.46f, A(GoldDark));
+                Raylib.DrawCircleV(c, s * 0.46f, A(Gold));
+                Raylib.DrawCircleV(c, s * 0.33f, A(new RColor(250, 205, 100, 255)));
+                Raylib.DrawRectangleRec(new Rectangle(c.X - s * 0.06f, c.Y - s * 0.2f, s * 0.12f, s * 0.4f), A(GoldDark));
+                break;
+            case "swap":
+                Arrow(c + new Vector2(0, -s * 0.16f), s, 1, A(tint));
+                Arrow(c + new Vector2(0, s * 0.16f), s, -1, A(tint));
+                break;
+            case "propeller":
+                // A beanie with a two-bladed propeller: the teleport booster.
+                Raylib.DrawCircleSector(c + new Vector2(0, s * 0.2f), s * 0.36f, 180, 360, 24, A(new RColor(79, 143, 232, 255)));
+                Raylib.DrawRectangleRec(new Rectangle(c.X - s * 0.4f, c.Y + s * 0.18f, s * 0.8f, s * 0.1f), A(new RColor(242, 103, 92, 255)));
+                Raylib.DrawRectangleRec(new Rectangle(c.X - s * 0.03f, c.Y - s * 0.3f, s * 0.06f, s * 0.18f), A(Cream));
+                Raylib.DrawEllipse((int)(c.X - s * 0.2f), (int)(c.Y - s * 0.32f), s * 0.2f, s * 0.06f, A(Gold));
+                Raylib.DrawEllipse((int)(c.X + s * 0.2f), (int)(c.Y - s * 0.32f), s * 0.2f, s * 0.06f, A(Gold));
+                break;
+            case "ticket":
+                Raylib.DrawRectangleRounded(new Rectangle(c.X - s * 0.44f, c.Y - s * 0.26f, s * 0.88f, s * 0.52f), 0.3f, 8, A(new RColor(242, 103, 92, 255)));
+                Raylib.DrawCircleV(c + new Vector2(-s * 0.44f, 0), s * 0.1f, A(tint));
+                Raylib.DrawCircleV(c + new Vector2(s * 0.44f, 0), s * 0.1f, A(tint));
+                Raylib.DrawRectangleRec(new Rectangle(c.X - s * 0.02f, c.Y - s * 0.2f, s * 0.04f, s * 0.4f), A(Cream));
+                break;
+            case "play":
+                Tri(c + new Vector2(-s * 0.25f, -s * 0.32f), c + new Vector2(-s * 0.25f, s * 0.32f), c + new Vector2(s * 0.35f, 0), A(tint));
+                break;
+            case "close":
+                Raylib.DrawLineEx(c + new Vector2(-s * 0.28f, -s * 0.28f), c + new Vector2(s * 0.28f, s * 0.28f), s * 0.14f, A(tint));
+                Raylib.DrawLineEx(c + new Vector2(s * 0.28f, -s * 0.28f), c + new Vector2(-s * 0.28f, s * 0.28f), s * 0.14f, A(tint));
+                break;
+            case "check":
+                Raylib.DrawLineEx(c + new Vector2(-s * 0.32f, 0), c + new Vector2(-s * 0.08f, s * 0.26f), s * 0.14f, A(tint));
+                Raylib.DrawLineEx(c + new Vector2(-s * 0.1f, s * 0.26f), c + new Vector2(s * 0.34f, -s * 0.26f), s * 0.14f, A(tint));
+                break;
+            case "gear":
+                for (var i = 0; i < 8; i++)
+                {
+                    var a = i * MathF.PI / 4;
+                    var d = new Vector2(MathF.Cos(a), MathF.Sin(a));
+                    Raylib.DrawLineEx(c + d * s * 0.2f, c + d * s * 0.44f, s * 0.16f, A(tint));
+                }
+                Raylib.DrawCircleV(c, s * 0.32f, A(tint));
+                Raylib.DrawCircleV(c, s * 0.13f, A(new RColor(58, 37, 96, 255)));
+                break;
+            case "home":
+                Tri(c + new Vector2(0, -s * 0.4f), c + new Vector2(-s * 0.42f, 0), c + new Vector2(s * 0.42f, 0), A(tint));
+                Raylib.DrawRectangleRec(new Rectangle(c.X - s * 0.3f, c.Y - s * 0.02f, s * 0.6f, s * 0.38f), A(tint));
+                break;
+            case "restart":
+                Raylib.DrawRing(c, s * 0.22f, s * 0.36f, 40, 320, 32, A(tint));
+                Tri(c + new Vector2(s * 0.1f, -s * 0.42f), c + new Vector2(s * 0.1f, -s * 0.12f), c + new Vector2(s * 0.38f, -s * 0.28f), A(tint));
+                break;
+            case "lock":
+                Raylib.DrawRing(c + new Vector2(0, -s * 0.1f), s * 0.16f, s * 0.26f, 180, 360, 24, A(tint));
+                Raylib.DrawRectangleRounded(new Rectangle(c.X - s * 0.32f, c.Y - s * 0.08f, s * 0.64f, s * 0.46f), 0.25f, 8, A(tint));
+                break;
+            case "ad":
+                Raylib.DrawRectangleRounded(new Rectangle(c.X - s * 0.42f, c.Y - s * 0.3f, s * 0.84f, s * 0.6f), 0.3f, 8, A(tint));
+                Tri(c + new Vector2(-s * 0.12f, -s * 0.16f), c + new Vector2(-s * 0.12f, s * 0.16f), c + new Vector2(s * 0.18f, 0), A(new RColor(58, 37, 96, 255)));
+                break;
+            case "star":
+                Star(c, s * 0.46f, A(tint));
+                break;
+            case "clock":
+                Raylib.DrawCircleV(c, s * 0.42f, A(tint));
+                Raylib.DrawCircleV(c, s * 0.32f, A(Cream));
+                Raylib.DrawLineEx(c, c + new Vector2(0, -s * 0.24f), s * 0.07f, A(tint));
+                Raylib.DrawLineEx(c, c + new Vector2(s * 0.17f, 0), s * 0.07f, A(tint));
+                break;
+            case "steps":
+                for (var i = 0; i < 2; i++)
+                    Raylib.DrawEllipse((int)(c.X + (i == 0 ? -s * 0.14f : s * 0.14f)), (int)(c.Y + (i == 0 ? s * 0.12f : -s * 0.12f)), s * 0.12f, s * 0.2f, A(tint));
+                break;
+            case "sound_on":
+            case "sound_off":
+                Raylib.DrawRectangleRec(new Rectangle(c.X - s * 0.36f, c.Y - s * 0.12f, s * 0.2f, s * 0.24f), A(tint));
+                Tri(c + new Vector2(-s * 0.18f, -s * 0.12f), c + new Vector2(-s * 0.18f, s * 0.12f), c + new Vector2(s * 0.08f, 0), A(tint));
+                Tri(c + new Vector2(-s * 0.18f, -s * 0.12f), c + new Vector2(s * 0.08f, 0), c + new Vector2(s * 0.08f, -s * 0.34f), A(tint));
+                Tri(c + new Vector2(-s * 0.18f, s * 0.12f), c + new Vector2(s * 0.08f, s * 0.34f), c + new Vector2(s * 0.08f, 0), A(tint));
+                if (icon == "sound_on")
+                    Raylib.DrawRing(c + new Vector2(s * 0.08f, 0), s * 0.2f, s * 0.28f, -50, 50, 16, A(tint));
+                else
+                    Raylib.DrawLineEx(c + new Vector2(s * 0.16f, -s * 0.16f), c + new Vector2(s * 0.42f, s * 0.16f), s * 0.08f, A(tint));
+                break;
+            case "vibrate":
+                Raylib.DrawRectangleRounded(new Rectangle(c.X - s * 0.16f, c.Y - s * 0.32f, s * 0.32f, s * 0.64f), 0.3f, 8, A(tint));
+                Raylib.DrawLineEx(c + new Vector2(-s * 0.3f, -s * 0.14f), c + new Vector2(-s * 0.3f, s * 0.14f), s * 0.06f, A(tint));
+                Raylib.DrawLineEx(c + new Vector2(s * 0.3f, -s * 0.14f), c + new Vector2(s * 0.3f, s * 0.14f), s * 0.06f, A(tint));
+                break;
+            default:
+                Raylib.DrawCircleV(c, s * 0.3f, A(tint));
+                break;
+        }
+    }
+
+    private static void Arrow(Vector2 c, float s, int dir, RColor color)
+    {
+        Raylib.DrawLineEx(c + new Vector2(-s * 0.3f * dir, 0), c + new Vector2(s * 0.2f * dir, 0), s * 0.12f, color);
+        var tip = c + new Vector2(s * 0.36f * dir, 0);
+        var a = c + new Vector2(s * 0.16f * dir, -s * 0.16f);
+        var b = c + new Vector2(s * 0.16f * dir, s * 0.16f);
+        Tri(a, b, tip, color);
+    }
+
+    /// <summary>Raylib culls triangles wound the other way, so fix the winding here.</summary>
+    public static void Tri(Vector2 a, Vector2 b, Vector2 c, RColor color)
+    {
+        var cross = (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X);
+        if (cross > 0)
+            (b, c) = (c, b);
+        Raylib.DrawTriangle(a, b, c, color);
+    }
+
+    private static void Star(Vector2 c, float r, RColor color)
+    {
+        Span<Vector2> pts = stackalloc Vector2[10];
+        for (var i = 0; i < 10; i++)
+        {
+            var a = -MathF.PI / 2 + i * MathF.PI / 5;
+            var rr = i % 2 == 0 ? r : r * 0.45f;
+            pts[i] = c + new Vector2(MathF.Cos(a), MathF.Sin(a)) * rr;
+        }
+        for (var i = 0; i < 10; i++)
+            Tri(c, pts[(i + 1) % 10], pts[i], color);
+    }
+}

@@ -1,0 +1,339 @@
+using System.Numerics;
+using CurtainCall.Engine;
+using CurtainCall.Engine.Core;
+using CurtainCall.Engine.Rendering;
+using CurtainCall.Engine.UI;
+using Raylib_cs;
+using EngineCamera = CurtainCall.Engine.Rendering.Camera;
+using EngineImage = CurtainCall.Engine.UI.Image;
+using RColor = Raylib_cs.Color;
+using Transform = CurtainCall.Engine.Core.Transform;
+
+namespace CurtainCall.Desktop.Rendering;
+
+/// <summary>
+/// Draws the world under the main camera and then every canvas, into an off-screen target of the
+/// canvas's aspect that is letterboxed into the window.
+/// </summary>
+internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
+{
+    private const int FontBaseSize = 128;
+    private static readonly RColor Letterbox = new(14, 9, 24, 255);
+
+    private readonly Font _font;
+    private readonly Shader _lit;
+    private readonly bool _hasShader;
+    private readonly int _lightDirLoc;
+    private readonly List<ModelRenderer> _models = new();
+    private readonly List<WorldLabel> _labels = new();
+    private readonly Stack<Rectangle> _scissors = new();
+    private readonly TextLayoutCache _text;
+    private RenderTexture2D _target;
+    private int _targetW, _targetH;
+
+    public RaylibRenderer(string fontPath)
+    {
+        _font = Raylib.LoadFontEx(fontPath, FontBaseSize, null, 0);
+        Raylib.GenTextureMipmaps(ref _font.Texture);
+        Raylib.SetTextureFilter(_font.Texture, TextureFilter.Trilinear);
+        _text = new TextLayoutCache(_font);
+        _lit = Raylib.LoadShaderFromMemory(LitShader.Vertex, LitShader.Fragment);
+        _hasShader = Raylib.IsShaderValid(_lit);
+        if (_hasShader)
+            _lightDirLoc = Raylib.GetShaderLocation(_lit, "lightDir");
+    }
+
+    /// <summary>The canvas-to-pixel scale and the letterbox offset in the window.</summary>
+    public float Scale { get; private set; } = 1f;
+
+    public Vector2 Offset { get; private set; }
+
+    public string? PendingScreenshot { get; set; }
+
+    public void Render(EngineHost host)
+    {
+        var winW = Raylib.GetScreenWidth();
+        var winH = Raylib.GetScreenHeight();
+        Scale = MathF.Min(winW / CanvasSpace.Width, winH / CanvasSpace.Height);
+        var w = Math.Max(1, (int)MathF.Round(CanvasSpace.Width * Scale));
+        var h = Math.Max(1, (int)MathF.Round(CanvasSpace.Height * Scale));
+        Offset = new Vector2((winW - w) / 2f, (winH - h) / 2f);
+        EnsureTarget(w, h);
+
+        var camera = EngineCamera.FindMain(host);
+        Raylib.BeginTextureMode(_target);
+        Raylib.ClearBackground(camera?.Background.ToRay() ?? Letterbox);
+        if (camera != null)
+            DrawWorld(host, camera);
+        Rlgl.PushMatrix();
+        Rlgl.Scalef(Scale, Scale, 1f);
+        if (camera != null)
+            DrawWorldLabels(camera);
+        for (var i = 0; i < host.UI.Canvases.Count; i++)
+            DrawTree(host.UI.Canvases[i].Transform, 1f);
+        Rlgl.PopMatrix();
+        Raylib.EndTextureMode();
+
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Letterbox);
+        var src = new Rectangle(0, 0, w, -h);
+        Raylib.DrawTexturePro(_target.Texture, src, new Rectangle(Offset.X, Offset.Y, w, h), Vector2.Zero, 0, RColor.White);
+        Raylib.EndDrawing();
+
+        if (PendingScreenshot != null)
+        {
+            var image = Raylib.LoadImageFromScreen();
+            Raylib.ExportImage(image, PendingScreenshot);
+            Raylib.UnloadImage(image);
+            PendingScreenshot = null;
+        }
+    }
+
+    private void EnsureTarget(int w, int h)
+    {
+        if (w == _targetW && h == _targetH)
+            return;
+        if (_targetW > 0)
+            Raylib.UnloadRenderTexture(_target);
+        _target = Raylib.LoadRenderTexture(w, h);
+        Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
+        _targetW = w;
+        _targetH = h;
+    }
+
+    private void DrawWorld(EngineHost host, EngineCamera camera)
+    {
+        _models.Clear();
+        _labels.Clear();
+        var objects = host.Objects.All;
+        for (var i = 0; i < objects.Count; i++)
+        {
+            var go = objects[i];
+            if (go.IsDestroyed || !go.ActiveInHierarchy)
+                continue;
+            var components = go.Components;
+            for (var c = 0; c < components.Count; c++)
+            {
+                if (components[c] is ModelRenderer m && m.Enabled)
+                    _models.Add(m);
+                else if (components[c] is WorldLabel l && l.Enabled)
+                    _labels.Add(l);
+            }
+        }
+        var pos = camera.Transform.Position;
+        var cam3 = new Camera3D(pos, pos + camera.Forward, camera.Up, camera.orthographicSize * 2f, CameraProjection.Orthographic);
+        Raylib.BeginMode3D(cam3);
+        if (_hasShader)
+        {
+            var light = Vector3.Normalize(new Vector3(-0.35f, 0.55f, 0.75f));
+            Raylib.SetShaderValue(_lit, _lightDirLoc, light, ShaderUniformDataType.Vec3);
+            Raylib.BeginShaderMode(_lit);
+        }
+        for (var i = 0; i < _models.Count; i++)
+        {
+            var model = _models[i];
+            var painter = ModelPainters.Find(model.Model);
+            if (painter == null || model.Alpha <= 0.001f)
+                continue;
+            var m = model.Transform.WorldMatrix;
+            Rlgl.PushMatrix();
+            // System.Numerics' row-vector layout is exactly OpenGL's column-major memory layout.
+            Rlgl.MultMatrixf((float*)&m);
+            painter.Paint(model, model.Alpha);
+            Rlgl.PopMatrix();
+        }
+        if (_hasShader)
+            Raylib.EndShaderMode();
+        Raylib.EndMode3D();
+    }
+
+    private void DrawWorldLabels(EngineCamera camera)
+    {
+        // Back to front by order, so bubbles over heads overlap plates on the floor.
+        _labels.Sort(static (a, b) => a.Order.CompareTo(b.Order));
+        for (var i = 0; i < _labels.Count; i++)
+        {
+            var l = _labels[i];
+            if (l.Alpha <= 0.001f || l.Text.Length == 0)
+                continue;
+            var world = l.Transform.TransformPoint(l.LocalOffset);
+            var p = camera.WorldToCanvasPoint(world);
+            var size = _text.Measure(l.Utf8, l.FontSize);
+            if (l.Bubble.a > 0)
+            {
+                var pad = l.FontSize * 0.32f;
+                var rect = new Rectangle(p.X - size.X / 2 - pad, p.Y - size.Y / 2 - pad * 0.55f, size.X + pad * 2, size.Y + pad * 1.1f);
+                var shadow = rect with { Y = rect.Y + l.FontSize * 0.08f };
+                Raylib.DrawRectangleRounded(shadow, 0.6f, 10, new RColor((byte)0, (byte)0, (byte)0, (byte)(70 * l.Alpha)));
+                Raylib.DrawRectangleRounded(rect, 0.6f, 10, l.Bubble.ToRay(l.Alpha));
+                if (l.BubbleBorder.a > 0)
+                    Raylib.DrawRectangleRoundedLinesEx(rect, 0.6f, 10, l.FontSize * 0.06f, l.BubbleBorder.ToRay(l.Alpha));
+            }
+            fixed (byte* text = l.Utf8)
+                Raylib.DrawTextEx(_font, (sbyte*)text, new Vector2(p.X - size.X / 2, p.Y - size.Y / 2), l.FontSize, 0, l.TextColor.ToRay(l.Alpha));
+        }
+    }
+
+    private void DrawTree(Transform t, float parentAlpha)
+    {
+        var go = t.GameObject;
+        if (!go.ActiveSelf || go.IsDestroyed)
+            return;
+        var alpha = parentAlpha;
+        var group = go.GetComponent<CanvasGroup>();
+        if (group != null && group.Enabled)
+            alpha *= group.alpha;
+        if (alpha <= 0.002f)
+            return;
+        var rt = go.GetComponent<RectTransform>();
+        if (rt != null)
+        {
+            var scale = ButtonScale(go);
+            var r = rt.DrawRect;
+            if (scale != 1f)
+            {
+                var c = r.Center;
+                r = new UIRect(c.X - r.Width * scale / 2, c.Y - r.Height * scale / 2, r.Width * scale, r.Height * scale);
+            }
+            var components = go.Components;
+            for (var i = 0; i < components.Count; i++)
+            {
+                if (components[i] is EngineImage image && image.Enabled)
+                    DrawImage(image, r, alpha);
+                else if (components[i] is Label label && label.Enabled)
+                    DrawLabel(label, r, alpha);
+            }
+        }
+        var clip = rt != null && rt.ClipChildren;
+        if (clip)
+            PushScissor(rt!.DrawRect);
+        for (var i = 0; i < t.ChildCount; i++)
+            DrawTree(t.Children[i], alpha);
+        if (clip)
+            PopScissor();
+    }
+
+    private static float ButtonScale(GameObject go)
+    {
+        var b = go.GetComponent<Button>();
+        return b == null || !b.Enabled ? 1f : b.CurrentScaleForDrawing;
+    }
+
+    private void DrawImage(EngineImage image, UIRect r, float alpha)
+    {
+        var a = alpha * image.color.a;
+        if (a <= 0.002f || r.Width <= 0 || r.Height <= 0)
+            return;
+        var rect = r.ToRay();
+        if (image.FillAmount < 1f)
+            rect.Width *= Math.Clamp(image.FillAmount, 0, 1);
+        var roundness = image.CornerRadius <= 0 ? 0 : Math.Min(1f, image.CornerRadius * 2 / MathF.Max(1, MathF.Min(rect.Width, rect.Height)));
+        if (image.Shadow > 0)
+        {
+            var shadow = new Rectangle(rect.X, rect.Y + image.Shadow, rect.Width, rect.Height);
+            Raylib.DrawRectangleRounded(shadow, roundness, 12, new RColor((byte)0, (byte)0, (byte)0, (byte)(90 * a)));
+        }
+        if (image.Icon != null)
+        {
+            IconPainter.Draw(image.Icon, r, image.color.ToRay(), alpha * image.color.a);
+            return;
+        }
+        if (image.GradientBottom is { } bottom && roundness == 0)
+        {
+            Raylib.DrawRectangleGradientV((int)rect.X, (int)rect.Y, (int)MathF.Ceiling(rect.Width), (int)MathF.Ceiling(rect.Height), image.color.ToRay(alpha), bottom.ToRay(alpha));
+        }
+        else if (roundness > 0)
+        {
+            Raylib.DrawRectangleRounded(rect, roundness, 12, image.color.ToRay(alpha));
+            if (image.GradientBottom is { } b2)
+            {
+                var lower = new Rectangle(rect.X, rect.Y + rect.Height * 0.5f, rect.Width, rect.Height * 0.5f);
+                Raylib.DrawRectangleRounded(lower, roundness, 12, b2.WithAlpha(b2.a * 0.55f).ToRay(alpha));
+            }
+        }
+        else
+        {
+            Raylib.DrawRectangleRec(rect, image.color.ToRay(alpha));
+        }
+        if (image.BorderWidth > 0 && image.BorderColor.a > 0)
+            Raylib.DrawRectangleRoundedLinesEx(rect, roundness, 12, image.BorderWidth, image.BorderColor.ToRay(alpha));
+    }
+
+    private void DrawLabel(Label label, UIRect r, float alpha)
+    {
+        var a = alpha * label.color.a;
+        if (a <= 0.002f || label.text.Length == 0)
+            return;
+        var layout = _text.Layout(label, r.Width);
+        var lineHeight = label.FontSize * 1.08f;
+        var total = layout.Lines.Count * lineHeight;
+        var y = label.VerticalAlign switch
+        {
+            TextAlign.Start => r.Y,
+            TextAlign.End => r.Bottom - total,
+            _ => r.Y + (r.Height - total) / 2,
+        };
+        var color = label.color.ToRay(alpha);
+        for (var i = 0; i < layout.Lines.Count; i++)
+        {
+            var line = layout.Lines[i];
+            var x = label.HorizontalAlign switch
+            {
+                TextAlign.Start => r.X,
+                TextAlign.End => r.Right - line.Width,
+                _ => r.X + (r.Width - line.Width) / 2,
+            };
+            fixed (byte* p = line.Utf8)
+            {
+                if (label.OutlineWidth > 0 && label.OutlineColor.a > 0)
+                {
+                    var oc = label.OutlineColor.ToRay(alpha);
+                    var o = label.OutlineWidth;
+                    for (var k = 0; k < 8; k++)
+                    {
+                        var ang = k * MathF.PI / 4;
+                        Raylib.DrawTextEx(_font, (sbyte*)p, new Vector2(x + MathF.Cos(ang) * o, y + MathF.Sin(ang) * o), label.FontSize, 0, oc);
+                    }
+                }
+                Raylib.DrawTextEx(_font, (sbyte*)p, new Vector2(x, y), label.FontSize, 0, color);
+            }
+            y += lineHeight;
+        }
+    }
+
+    private void PushScissor(UIRect r)
+    {
+        var rect = new Rectangle(r.X * Scale, r.Y * Scale, r.Width * Scale, r.Height * Scale);
+        if (_scissors.Count > 0)
+        {
+            var top = _scissors.Peek();
+            var x = MathF.Max(rect.X, top.X);
+            var y = MathF.Max(rect.Y, top.Y);
+            var right = MathF.Min(rect.X + rect.Width, top.X + top.Width);
+            var bottom = MathF.Min(rect.Y + rect.Height, top.Y + top.Height);
+            rect = new Rectangle(x, y, MathF.Max(0, right - x), MathF.Max(0, bottom - y));
+        }
+        _scissors.Push(rect);
+        Raylib.BeginScissorMode((int)rect.X, (int)rect.Y, (int)rect.Width, (int)rect.Height);
+    }
+
+    private void PopScissor()
+    {
+        _scissors.Pop();
+        Raylib.EndScissorMode();
+        if (_scissors.Count > 0)
+        {
+            var r = _scissors.Peek();
+            Raylib.BeginScissorMode((int)r.X, (int)r.Y, (int)r.Width, (int)r.Height);
+        }
+    }
+
+    public void Dispose()
+    {
+        if (_targetW > 0)
+            Raylib.UnloadRenderTexture(_target);
+        if (_hasShader)
+            Raylib.UnloadShader(_lit);
+        Raylib.UnloadFont(_font);
+    }
+}

@@ -1,0 +1,90 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Text;
+using CurtainCall.Engine.UI;
+using Raylib_cs;
+
+namespace CurtainCall.Desktop.Rendering;
+
+/// <summary>
+/// Wraps label text into lines once per change (not per frame) and keeps each line's UTF-8 bytes,
+/// so drawing a label costs no string conversion.
+/// </summary>
+internal sealed unsafe class TextLayoutCache(Font font)
+{
+    private readonly ConditionalWeakTable<Label, Entry> _labels = new();
+    private readonly ConditionalWeakTable<byte[], StrongBox<Vector2>> _measures = new();
+
+    public sealed class Line(byte[] utf8, float width)
+    {
+        public byte[] Utf8 { get; } = utf8;
+        public float Width { get; } = width;
+    }
+
+    public sealed class Entry
+    {
+        public int Version = -1;
+        public float Width = -1;
+        public float FontSize = -1;
+        public bool Wrap;
+        public List<Line> Lines { get; } = new();
+    }
+
+    public Vector2 Measure(byte[] utf8, float fontSize)
+    {
+        if (_measures.TryGetValue(utf8, out var box))
+            return box.Value * (fontSize / 100f);
+        Vector2 size;
+        fixed (byte* p = utf8)
+            size = Raylib.MeasureTextEx(font, (sbyte*)p, 100f, 0);
+        _measures.Add(utf8, new StrongBox<Vector2>(size));
+        return size * (fontSize / 100f);
+    }
+
+    public Entry Layout(Label label, float width)
+    {
+        var e = _labels.GetOrCreateValue(label);
+        if (e.Version == label.Version && MathF.Abs(e.Width - width) < 0.5f && e.FontSize == label.FontSize && e.Wrap == label.Wrap)
+            return e;
+        e.Version = label.Version;
+        e.Width = width;
+        e.FontSize = label.FontSize;
+        e.Wrap = label.Wrap;
+        e.Lines.Clear();
+        foreach (var paragraph in label.text.Split('\n'))
+        {
+            if (!label.Wrap)
+            {
+                e.Lines.Add(MakeLine(paragraph, label.FontSize));
+                continue;
+            }
+            var words = paragraph.Split(' ');
+            var current = new StringBuilder();
+            foreach (var word in words)
+            {
+                var candidate = current.Length == 0 ? word : current + " " + word;
+                if (current.Length > 0 && MeasureString(candidate, label.FontSize) > width)
+                {
+                    e.Lines.Add(MakeLine(current.ToString(), label.FontSize));
+                    current.Clear().Append(word);
+                }
+                else
+                {
+                    current.Clear().Append(candidate);
+                }
+            }
+            e.Lines.Add(MakeLine(current.ToString(), label.FontSize));
+        }
+        return e;
+    }
+
+    private Line MakeLine(string text, float fontSize) =>
+        new(Encoding.UTF8.GetBytes(text + "\0"), MeasureString(text, fontSize));
+
+    private float MeasureString(string text, float fontSize)
+    {
+        var bytes = Encoding.UTF8.GetBytes(text + "\0");
+        fixed (byte* p = bytes)
+            return Raylib.MeasureTextEx(font, (sbyte*)p, fontSize, 0).X;
+    }
+}

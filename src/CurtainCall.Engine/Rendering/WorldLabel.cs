@@ -1,0 +1,45 @@
+using System.Numerics;
+using System.Text;
+using CurtainCall.Engine.Core;
+
+namespace CurtainCall.Engine.Rendering;
+
+/// <summary>
+/// Text anchored to a point of the 3D world (a name plate, a seat label over a head), drawn over the
+/// world in canvas units so it stays crisp and readable at any camera angle.
+/// </summary>
+public sealed class WorldLabel : Component
+{
+    private string _text = "";
+
+    public string Text
+    {
+        get => _text;
+        set
+        {
+            value ??= "";
+            if (value == _text)
+                return;
+            _text = value;
+            Utf8 = Encoding.UTF8.GetBytes(value + "\0");
+        }
+    }
+
+    public byte[] Utf8 { get; private set; } = [0];
+
+    /// <summary>Offset from the object's origin, in its local space.</summary>
+    public Vector3 LocalOffset { get; set; }
+
+    public float FontSize { get; set; } = 56f;
+    public Color TextColor { get; set; } = Color.White;
+
+    /// <summary>Background bubble colour; clear for plain text.</summary>
+    public Color Bubble { get; set; } = Color.Clear;
+
+    public Color BubbleBorder { get; set; } = Color.Clear;
+
+    /// <summary>Draw order among labels: higher on top.</summary>
+    public int Order { get; set; }
+
+    public float Alpha { get; set; } = 1f;
+}

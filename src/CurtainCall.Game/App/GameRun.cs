@@ -1,0 +1,98 @@
+using CurtainCall.Engine;
+using CurtainCall.Engine.Audio;
+using CurtainCall.Engine.Hosting;
+using CurtainCall.Engine.Logging;
+using CurtainCall.Engine.Randomness;
+using CurtainCall.Engine.Storage;
+using CurtainCall.Game.Core;
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Logging;
+
+namespace CurtainCall.Game.App;
+
+/// <summary>One run of the game: its host, its context and the scenes it can load.</summary>
+public sealed class GameRun : IDisposable
+{
+    private readonly List<IDisposable> _owned = new();
+
+    private GameRun(GameRunOptions options)
+    {
+        Options = options;
+        var loggerFactory = options.LoggerFactory ?? CreateDefaultLoggerFactory(options.PlayerDataFolder);
+        if (options.LoggerFactory == null)
+            _owned.Add(loggerFactory);
+        var preferences = options.Preferences ?? OpenPreferences(options.PlayerDataFolder, loggerFactory);
+        var random = options.Random ?? new SeededRandom(unchecked((int)options.Clock.UtcNow.Ticks));
+        var hostOptions = new HostOptions
+        {
+            DataRoot = options.DataRoot,
+            PlayerDataFolder = options.PlayerDataFolder,
+            Preferences = preferences,
+            Clock = options.Clock,
+            Random = random,
+            Renderer = options.Renderer,
+            Audio = options.Audio ?? new RecordingAudioBackend(),
+            Input = options.Input,
+            LoggerFactory = loggerFactory,
+            ConfigureServices = ConfigureProjectServices,
+        };
+        Host = options.Headless ? new HeadlessHost(hostOptions, options.HeadlessStep) : new EngineHost(hostOptions);
+        Context = Host.ProjectServices.GetRequiredService<GameContext>();
+        Host.AddAmbient(Context);
+        GameScenes.RegisterAll(Host);
+    }
+
+    public GameRunOptions Options { get; }
+    public EngineHost Host { get; }
+    public GameContext Context { get; }
+
+    /// <summary>The headless host, for tests.</summary>
+    public HeadlessHost Headless => Host as HeadlessHost ?? throw new InvalidOperationException("This run has a window.");
+
+    public static GameRun Start(GameRunOptions options)
+    {
+        var run = new GameRun(options);
+        run.Host.Boot(options.FirstScene);
+        return run;
+    }
+
+    private void ConfigureProjectServices(IServiceCollection services)
+    {
+        services.AddSingleton(sp => new GameContext(
+            sp.GetRequiredService<IPreferenceStore>(),
+            sp.GetRequiredService<Engine.Time.IClock>(),
+            sp.GetRequiredService<IRandomSource>(),
+            sp.GetRequiredService<Engine.Resources.ResourceStore>(),
+            sp.GetRequiredService<ILoggerFactory>()));
+    }
+
+    private IPreferenceStore OpenPreferences(string? folder, ILoggerFactory loggerFactory)
+    {
+        if (folder == null)
+            return new MemoryPreferenceStore();
+        Directory.CreateDirectory(folder);
+        return PreferenceStoreFactory.Open(Path.Combine(folder, "prefs.db"), loggerFactory.CreateLogger("Preferences"), _owned);
+    }
+
+    private static ILoggerFactory CreateDefaultLoggerFactory(string? folder)
+    {
+        return Microsoft.Extensions.Logging.LoggerFactory.Create(b =>
+        {
+            b.SetMinimumLevel(LogLevel.Information);
+            b.AddSimpleConsole(o =>
+            {
+                o.SingleLine = true;
+                o.TimestampFormat = "HH:mm:ss ";
+            });
+            if (folder != null)
+                b.AddProvider(new FileLoggerProvider(Path.Combine(folder, "curtain-call.log")));
+        });
+    }
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        for (var i = _owned.Count - 1; i >= 0; i--)
+            _owned[i].Dispose();
+    }
+}

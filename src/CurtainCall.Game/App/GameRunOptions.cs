@@ -1,0 +1,41 @@
+using CurtainCall.Engine.Audio;
+using CurtainCall.Engine.Input;
+using CurtainCall.Engine.Randomness;
+using CurtainCall.Engine.Rendering;
+using CurtainCall.Engine.Storage;
+using CurtainCall.Engine.Time;
+using Microsoft.Extensions.Logging;
+
+namespace CurtainCall.Game.App;
+
+/// <summary>How a run of the game is put together: by the desktop executable or by a test.</summary>
+public sealed class GameRunOptions
+{
+    public required string DataRoot { get; init; }
+
+    /// <summary>The player's folder (preferences, logs, telemetry); null keeps nothing on disk.</summary>
+    public string? PlayerDataFolder { get; init; }
+
+    /// <summary>The preference store; when null a SQLite store is opened in the player's folder (or memory without one).</summary>
+    public IPreferenceStore? Preferences { get; init; }
+
+    public IClock Clock { get; init; } = new SystemClock();
+    public IRandomSource? Random { get; init; }
+    public IRenderer Renderer { get; init; } = new NullRenderer();
+    public IAudioBackend? Audio { get; init; }
+    public IInputBackend Input { get; init; } = new ScriptedInput();
+    public ILoggerFactory? LoggerFactory { get; init; }
+
+    /// <summary>Run on the fixed-step headless host (tests) instead of real frame time.</summary>
+    public bool Headless { get; init; } = true;
+
+    public float HeadlessStep { get; init; } = 1f / 60f;
+
+    public string FirstScene { get; init; } = SplashScene.SceneName;
+
+    /// <summary>Writes this main level into the player's data before the first scene (like the debug options).</summary>
+    public int? StartLevel { get; init; }
+
+    /// <summary>False keeps telemetry from being written anywhere.</summary>
+    public bool TelemetryEnabled { get; init; } = true;
+}

@@ -1,0 +1,7 @@
+namespace CurtainCall.Game.Puzzle;
+
+public enum LevelType
+{
+    Normal = 0,
+    Boss = 1,
+}

@@ -1,0 +1,140 @@
+namespace CurtainCall.Game.Puzzle;
+
+/// <summary>Checks a parsed level against the rules every level file keeps; each broken rule gives one reason.</summary>
+public static class LevelValidator
+{
+    /// <summary>The format's invariants. An empty list means the file is well formed.</summary>
+    public static List<string> Validate(Level? level)
+    {
+        var reasons = new List<string>();
+        if (level is null)
+        {
+            reasons.Add("the text holds no level");
+            return reasons;
+        }
+
+        if (level.levelType is not (LevelType.Normal or LevelType.Boss))
+        {
+            reasons.Add($"levelType is {(int)level.levelType}, expected 0 or 1");
+        }
+
+        var rows = level.gridNumRows;
+        var cols = level.gridNumColumns;
+        if (rows <= 0 || cols <= 0)
+        {
+            reasons.Add($"board size {rows} x {cols} is not positive");
+        }
+
+        if (level.grid is null)
+        {
+            reasons.Add("grid is missing");
+        }
+        else
+        {
+            if (rows > 0 && cols > 0 && level.grid.Length != rows * cols)
+            {
+                reasons.Add($"grid holds {level.grid.Length} values, expected gridNumRows x gridNumColumns = {rows * cols}");
+            }
+
+            for (var i = 0; i < level.grid.Length; i++)
+            {
+                var v = level.grid[i];
+                if (v < 0 || v > BoardRules.SeatKindCount)
+                {
+                    var r = rows > 0 ? i % rows : 0;
+                    var c = rows > 0 ? i / rows : 0;
+                    reasons.Add($"grid value {v} at {new GridPos(r, c)} is outside 0..{BoardRules.SeatKindCount}");
+                }
+            }
+        }
+
+        if (level.rowNames is null || level.rowNames.Length < rows)
+        {
+            reasons.Add($"rowNames has {level.rowNames?.Length ?? 0} names, expected at least {rows}");
+        }
+
+        if (level.colNames is null || level.colNames.Length < cols)
+        {
+            reasons.Add($"colNames has {level.colNames?.Length ?? 0} names, expected at least {cols}");
+        }
+
+        if (level.people is null)
+        {
+            reasons.Add("people is missing");
+            return reasons;
+        }
+
+        var starts = new HashSet<GridPos>();
+        for (var i = 0; i < level.people.Count; i++)
+        {
+            var p = level.people[i];
+            if (p is null)
+            {
+                reasons.Add($"person {i} is null");
+                continue;
+            }
+
+            CheckInside(reasons, level, i, "initialPos", p.initialPos);
+            CheckInside(reasons, level, i, "pos", p.pos);
+            CheckInside(reasons, level, i, "targetPos", p.targetPos);
+            if (!starts.Add(p.initialPos))
+            {
+                reasons.Add($"person {i} starts on {p.initialPos}, where another person already stands");
+            }
+
+            if (p.type < 1 || p.type > BoardRules.PersonTypeCount)
+            {
+                reasons.Add($"person {i} has type {p.type}, expected 1..{BoardRules.PersonTypeCount}");
+            }
+        }
+
+        return reasons;
+    }
+
+    /// <summary>
+    /// The format's invariants plus what a level needs to be winnable at all: every person owns a seat of
+    /// its own, and the seat's row and column have names to show on the label.
+    /// </summary>
+    public static List<string> ValidatePlayable(Level? level)
+    {
+        var reasons = Validate(level);
+        if (reasons.Count > 0 || level?.people is null)
+        {
+            return reasons;
+        }
+
+        var targets = new HashSet<GridPos>();
+        for (var i = 0; i < level.people.Count; i++)
+        {
+            var t = level.people[i].targetPos;
+            if (level.SeatAt(t.x, t.y) == 0)
+            {
+                reasons.Add($"person {i} has targetPos {t}, which is not a seat");
+            }
+            else if (string.IsNullOrEmpty(level.rowNames![t.x]) || string.IsNullOrEmpty(level.colNames![t.y]))
+            {
+                reasons.Add($"person {i} has targetPos {t}, whose row or column has no name");
+            }
+
+            if (!targets.Add(t))
+            {
+                reasons.Add($"person {i} shares targetPos {t} with another person");
+            }
+        }
+
+        if (level.people.Count == 0)
+        {
+            reasons.Add("the level has no people");
+        }
+
+        return reasons;
+    }
+
+    private static void CheckInside(List<string> reasons, Level level, int person, string key, GridPos pos)
+    {
+        if (pos.x < 0 || pos.y < 0 || pos.x >= level.gridNumRows || pos.y >= level.gridNumColumns)
+        {
+            reasons.Add($"person {person} has {key} {pos} outside the {level.gridNumRows} x {level.gridNumColumns} board");
+        }
+    }
+}

@@ -1,0 +1,25 @@
+using CurtainCall.Engine.Rendering;
+
+namespace CurtainCall.Game.UI;
+
+/// <summary>The game's one colour palette: a warm theatre at night, velvet reds, brass and cream.</summary>
+public static class Palette
+{
+    public static readonly Color Night = Color.FromHex("#1E1433");
+    public static readonly Color NightLight = Color.FromHex("#3A2560");
+    public static readonly Color Velvet = Color.FromHex("#B3243B");
+    public static readonly Color VelvetDark = Color.FromHex("#7A1327");
+    public static readonly Color Brass = Color.FromHex("#F2B544");
+    public static readonly Color BrassDark = Color.FromHex("#C98A1B");
+    public static readonly Color Cream = Color.FromHex("#FFF4DE");
+    public static readonly Color Ink = Color.FromHex("#2D2F41");
+    public static readonly Color Panel = Color.FromHex("#FFF8EC");
+    public static readonly Color PanelShade = Color.FromHex("#EADCC4");
+    public static readonly Color Sky = Color.FromHex("#4F8FE8");
+    public static readonly Color SkyDark = Color.FromHex("#2F63B8");
+    public static readonly Color Mint = Color.FromHex("#49C27C");
+    public static readonly Color MintDark = Color.FromHex("#2E8F57");
+    public static readonly Color Coral = Color.FromHex("#F2675C");
+    public static readonly Color Grey = Color.FromHex("#8F8AA3");
+    public static readonly Color Dim = new(0.08f, 0.05f, 0.14f, 0.72f);
+}

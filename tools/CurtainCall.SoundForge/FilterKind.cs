@@ -1,0 +1,8 @@
+namespace CurtainCall.SoundForge;
+
+internal enum FilterKind
+{
+    LowPass,
+    BandPass,
+    HighPass,
+}
