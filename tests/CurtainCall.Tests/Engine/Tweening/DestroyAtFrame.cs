@@ -7,7 +7,7 @@ public sealed class DestroyAtFrame : Component
 {
     public int Frame { get; set; }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (Host.Time.frameCount == Frame)
             DestroySelf();
