@@ -66,8 +66,57 @@ public sealed class GameHarness : IDisposable
             FirstScene = firstScene,
             Headless = true,
         });
-        return new GameHarness(run, input, clock, logs, store);
+        var harness = new GameHarness(run, input, clock, logs, store);
+        // Scenes' first frames have not run yet, so the recorder sees the level start too.
+        run.Context.State<Game.Telemetry.AnalyticsState>().platforms.Add(harness.Telemetry);
+        if (!run.Host.Scenes.IsRegistered(GameScenes.Menu))
+            run.Host.Scenes.Register(GameScenes.Menu, () => new MenuStubScene());
+        return harness;
     }
+
+    /// <summary>Every analytics event the game sends, with its parameters.</summary>
+    public TelemetryRecorder Telemetry { get; } = new();
+
+    public CurtainCall.Game.Puzzle.GameManager Controller => Find<CurtainCall.Game.Puzzle.GameManager>();
+
+    /// <summary>Taps the person on one cell, then the destination: a whole move order through the board.</summary>
+    public void Order(int fromRow, int fromCol, int toRow, int toCol)
+    {
+        TapCell(fromRow, fromCol);
+        TapCell(toRow, toCol);
+    }
+
+    /// <summary>Runs frames until no walk is under way.</summary>
+    public void WaitForWalks(int maxFrames = 600)
+    {
+        var gm = Controller;
+        RunUntil(() =>
+        {
+            foreach (var p in gm.People)
+            {
+                if (p.IsMoving)
+                    return false;
+            }
+            return true;
+        }, maxFrames, "every walk to end");
+    }
+
+    /// <summary>A move order followed by its walk to the end.</summary>
+    public void Play(int fromRow, int fromCol, int toRow, int toCol)
+    {
+        Order(fromRow, fromCol, toRow, toCol);
+        WaitForWalks();
+    }
+
+    /// <summary>Runs code against the run's context outside a frame (e.g. to write the level-start record).</summary>
+    public void Within(Action action)
+    {
+        Host.Enter();
+        action();
+    }
+
+    /// <summary>True when the named object exists and is active in the hierarchy.</summary>
+    public bool IsShown(string nameOrPath) => FindObject(nameOrPath) != null;
 
     public void Step(int frames = 1) => Host.RunFrames(frames);
 
@@ -87,15 +136,29 @@ public sealed class GameHarness : IDisposable
         Step(2);
     }
 
-    /// <summary>Taps a cell of the board by projecting its board point through the real camera.</summary>
-    public void TapCell(int row, int col)
+    /// <summary>Taps a cell of the board by projecting a point of it through the real camera.</summary>
+    public void TapCell(int row, int col) => TapCanvas(CellCanvasPoint(row, col));
+
+    /// <summary>
+    /// Where a finger would touch a cell: the body of a person standing still there, else the back half of the
+    /// floor tile (the front half lies under the body of anyone standing in the row in front).
+    /// </summary>
+    public Vector2 CellCanvasPoint(int row, int col)
     {
         var gm = Find<Game.Puzzle.GameManager>();
         var camera = Camera.FindMain(Host) ?? throw new InvalidOperationException("No camera");
-        var p = Game.Puzzle.Helpers.CalculateBoardPosFromGridPos(new Game.Puzzle.GridPos(row, col), gm.RowMax, gm.ColMax);
-        // Aim at the front half of the cell's floor so a person standing there is hit too.
-        var world = gm.trBoard.TransformPoint(new Vector3(p.X, p.Y - 0.1f, 0.05f));
-        TapCanvas(camera.WorldToCanvasPoint(world));
+        var person = gm.personGrid?[row, col];
+        Vector3 world;
+        if (person != null && !person.IsMoving)
+        {
+            world = person.Transform.TransformPoint(new Vector3(0, 0.1f, 1.0f));
+        }
+        else
+        {
+            var p = Game.Puzzle.Helpers.CalculateBoardPosFromGridPos(new Game.Puzzle.GridPos(row, col), gm.RowMax, gm.ColMax);
+            world = gm.trBoard.TransformPoint(new Vector3(p.X, p.Y + 0.4f, 0.05f));
+        }
+        return camera.WorldToCanvasPoint(world);
     }
 
     /// <summary>Clicks an interface element by its object name (or a "parent/child" path), through the pointer.</summary>
