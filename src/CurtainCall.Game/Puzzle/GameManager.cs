@@ -608,7 +608,8 @@ public sealed partial class GameManager : Component
             _eventManager.TriggerEvent(EventName.ShowScreenRequested, ScreenTypes.LevelFailedPersonMovesScreen, null);
             return;
         }
-        var failReason = forced ? (endType == "out-of-moves" ? "move" : "time") : (moveCount <= 0 ? "move" : "time");
+        // A level without a move budget counts its moves below zero; its moves never run out, so its loss is one of time.
+        var failReason = forced ? (endType == "out-of-moves" ? "move" : "time") : (MovesPanelShown && moveCount <= 0 ? "move" : "time");
         var levelType = levelStartType != LevelStartType.Normal ? "challenge" : curLevel?.levelType == LevelType.Boss ? "boss" : "main";
         var canSkip = PersistenceManager.GetCurrentAttemptCount() < (curLevel?.skipAttemptCount ?? 0) ? "no" : "yes";
         _eventManager.TriggerEvent(EventName.ShowScreenRequested, ScreenTypes.LevelFailedScreen, new Dictionary<string, string>
