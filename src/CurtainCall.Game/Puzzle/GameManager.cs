@@ -655,8 +655,9 @@ public sealed partial class GameManager : Component
             p.CheckSeat(true);
         StopRoutine(levelTimerRoutine);
         LevelEnded = false;
-        levelTimerRoutine = StartRoutine(LevelTimer(false));
+        // Cleared before the routine starts: its first step runs at once and would otherwise count one frame.
         firstMoveDone = false;
+        levelTimerRoutine = StartRoutine(LevelTimer(false));
         EnableAllBoardTiles();
         _eventManager.TriggerEvent(EventName.LevelResumeAfterFailed);
     }
