@@ -140,26 +140,49 @@ public sealed class GameHarness : IDisposable
     public void TapCell(int row, int col) => TapCanvas(CellCanvasPoint(row, col));
 
     /// <summary>
-    /// Where a finger would touch a cell: the body of a person standing still there, else the back half of the
-    /// floor tile (the front half lies under the body of anyone standing in the row in front).
+    /// Where a finger would touch a cell: the body of a person standing still there, else a point of the floor
+    /// tile that no one's body covers (people in the rows in front and behind overlap parts of it on screen).
+    /// Each candidate is checked with the game's own ray casts, so the tap lands where it is meant to.
     /// </summary>
     public Vector2 CellCanvasPoint(int row, int col)
     {
         var gm = Find<Game.Puzzle.GameManager>();
         var camera = Camera.FindMain(Host) ?? throw new InvalidOperationException("No camera");
+        var personMask = CurtainCall.Engine.Physics.LayerMask.GetMask("Person");
+        var tileMask = CurtainCall.Engine.Physics.LayerMask.GetMask("Tile");
         var person = gm.personGrid?[row, col];
-        Vector3 world;
         if (person != null && !person.IsMoving)
         {
-            world = person.Transform.TransformPoint(new Vector3(0, 0.1f, 1.0f));
+            foreach (var z in BodyHeights)
+            {
+                var point = camera.WorldToCanvasPoint(person.Transform.TransformPoint(new Vector3(0, 0.1f, z)));
+                if (Host.Physics.Raycast(camera.CanvasPointToRay(point), 100f, personMask, out var hit)
+                    && hit.Collider.GameObject.GetComponentInParent<Game.Puzzle.Person>() == person)
+                    return point;
+            }
+            throw new InvalidOperationException($"The person on [{row},{col}] cannot be tapped.");
         }
-        else
+        var p = Game.Puzzle.Helpers.CalculateBoardPosFromGridPos(new Game.Puzzle.GridPos(row, col), gm.RowMax, gm.ColMax);
+        foreach (var (dx, dy) in FloorOffsets)
         {
-            var p = Game.Puzzle.Helpers.CalculateBoardPosFromGridPos(new Game.Puzzle.GridPos(row, col), gm.RowMax, gm.ColMax);
-            world = gm.trBoard.TransformPoint(new Vector3(p.X, p.Y + 0.4f, 0.05f));
+            var point = camera.WorldToCanvasPoint(gm.trBoard.TransformPoint(new Vector3(p.X + dx, p.Y + dy, 0.05f)));
+            var ray = camera.CanvasPointToRay(point);
+            if (Host.Physics.Raycast(ray, 100f, personMask, out _))
+                continue;
+            if (Host.Physics.Raycast(ray, 100f, tileMask, out var hit)
+                && hit.Collider.GameObject.GetComponentInParent<Game.Puzzle.Tile>() is { } tile
+                && tile.gridPos == new Game.Puzzle.GridPos(row, col))
+                return point;
         }
-        return camera.WorldToCanvasPoint(world);
+        throw new InvalidOperationException($"No free point of the tile [{row},{col}] can be tapped.");
     }
+
+    private static readonly float[] BodyHeights = [1.0f, 0.75f, 1.3f, 0.4f];
+
+    private static readonly (float, float)[] FloorOffsets =
+    [
+        (0, 0.4f), (0, -0.1f), (0, 0.15f), (0, -0.4f), (0.35f, 0.4f), (-0.35f, 0.4f), (0.4f, 0), (-0.4f, 0), (0.4f, -0.4f), (-0.4f, -0.4f),
+    ];
 
     /// <summary>Clicks an interface element by its object name (or a "parent/child" path), through the pointer.</summary>
     public void Click(string nameOrPath)
