@@ -1,0 +1,134 @@
+using System.Buffers;
+using System.Collections.Immutable;
+using System.Globalization;
+using System.Text;
+
+namespace CurtainCall.Game.Core;
+
+/// <summary>
+/// The one way features change inventory amounts: writes the store and tells the watchers of
+/// that kind the new amount. The watcher chains live for the whole run and are not cleared on
+/// scene changes, so every watcher removes itself when it goes away.
+/// </summary>
+public static class InventoryHelper
+{
+    /// <summary>The kinds in the field order of every inventory and reward string.</summary>
+    public static readonly ImmutableArray<InventoryItemType> inventoryItemTypes =
+    [
+        InventoryItemType.Coins,
+        InventoryItemType.SwapBooster,
+        InventoryItemType.TeleportBooster,
+        InventoryItemType.WheelSpinTicket,
+        InventoryItemType.NoAds,
+    ];
+
+    public static int GetInventoryItem(InventoryItemType type) => PersistenceManager.GetInventoryItem(type);
+
+    public static int AddInventoryItem(InventoryItemType type, int amount)
+    {
+        var value = PersistenceManager.AddInventoryItem(type, amount);
+        Notify(type, value);
+        return value;
+    }
+
+    public static int AddInventoryItem(RewardData rewardData)
+    {
+        ArgumentNullException.ThrowIfNull(rewardData);
+        return AddInventoryItem(rewardData.type, rewardData.amount);
+    }
+
+    /// <summary>Adds each reward in array order; watchers hear once per reward.</summary>
+    public static void AddInventoryItems(RewardData[]? rewardDatas)
+    {
+        if (rewardDatas == null)
+            return;
+        for (var i = 0; i < rewardDatas.Length; i++)
+            AddInventoryItem(rewardDatas[i]);
+    }
+
+    /// <summary>Subtracts, clamped at 0; callers check ownership first.</summary>
+    public static int DecreaseInventoryItem(InventoryItemType type, int amount)
+    {
+        var value = PersistenceManager.DecreaseInventoryItem(type, amount);
+        Notify(type, value);
+        return value;
+    }
+
+    public static void SetInventoryItem(InventoryItemType type, int amount)
+    {
+        PersistenceManager.SetInventoryItem(type, amount);
+        Notify(type, amount);
+    }
+
+    /// <summary>Appends <paramref name="callback"/> to the chain of <paramref name="type"/> and calls it at once with the stored amount.</summary>
+    public static void RegisterTracker(InventoryItemType type, Action<int> callback)
+    {
+        ArgumentNullException.ThrowIfNull(callback);
+        if (!Watchers.events.TryGetValue(type, out var chain))
+            return;
+        chain.Add(callback);
+        callback(PersistenceManager.GetInventoryItem(type));
+    }
+
+    /// <summary>Removes the most recent registration equal to <paramref name="callback"/>.</summary>
+    public static void RemoveTracker(InventoryItemType type, Action<int> callback)
+    {
+        if (callback == null || !Watchers.events.TryGetValue(type, out var chain))
+            return;
+        var index = chain.LastIndexOf(callback);
+        if (index >= 0)
+            chain.RemoveAt(index);
+    }
+
+    /// <summary>The five stored amounts, comma-joined: "120,3,2,1,0".</summary>
+    public static string GetInventoryCounts()
+    {
+        var sb = new StringBuilder(24);
+        for (var i = 0; i < inventoryItemTypes.Length; i++)
+        {
+            if (i > 0)
+                sb.Append(',');
+            sb.Append(PersistenceManager.GetInventoryItem(inventoryItemTypes[i]).ToString(CultureInfo.InvariantCulture));
+        }
+        return sb.ToString();
+    }
+
+    /// <summary>Watchers registered for a kind, for leak checks.</summary>
+    public static int TrackerCount(InventoryItemType type) =>
+        Watchers.events.TryGetValue(type, out var chain) ? chain.Count : 0;
+
+    private static WatcherState Watchers => GameContext.Current.State<WatcherState>();
+
+    // A watcher may remove itself (its text going inactive) while being told: call a copy.
+    private static void Notify(InventoryItemType type, int amount)
+    {
+        if (!Watchers.events.TryGetValue(type, out var chain) || chain.Count == 0)
+            return;
+        var count = chain.Count;
+        var snapshot = ArrayPool<Action<int>>.Shared.Rent(count);
+        chain.CopyTo(snapshot);
+        try
+        {
+            for (var i = 0; i < count; i++)
+                snapshot[i](amount);
+        }
+        finally
+        {
+            Array.Clear(snapshot, 0, count);
+            ArrayPool<Action<int>>.Shared.Return(snapshot);
+        }
+    }
+
+    private sealed class WatcherState
+    {
+        public readonly Dictionary<InventoryItemType, List<Action<int>>> events = Create();
+
+        private static Dictionary<InventoryItemType, List<Action<int>>> Create()
+        {
+            var map = new Dictionary<InventoryItemType, List<Action<int>>>();
+            foreach (var type in inventoryItemTypes)
+                map[type] = new List<Action<int>>();
+            return map;
+        }
+    }
+}

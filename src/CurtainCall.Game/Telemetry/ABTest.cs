@@ -1,0 +1,69 @@
+using CurtainCall.Game.Core;
+
+namespace CurtainCall.Game.Telemetry;
+
+/// <summary>A running A/B test: the player's one draw for it decides participation and group.</summary>
+public sealed class ABTest
+{
+    public const string PercentKeyPrefix = "abtest_percentage_";
+
+    // The largest float below 1: a draw must never reach the top of [0, 1) by rounding.
+    private const float MaxDraw = 0.99999994f;
+
+    private float curPercent = -1f;
+
+    public ABTest(ABTestElement element)
+    {
+        Name = element.Name;
+        GroupCount = element.GroupCount;
+        ParticipationMaxPercent = element.Percent;
+        IsAndroid = element.IsAndroid;
+        IsIOS = element.IsIOS;
+    }
+
+    public string Name { get; }
+    public int GroupCount { get; }
+    public float ParticipationMaxPercent { get; }
+    public bool IsAndroid { get; }
+    public bool IsIOS { get; }
+
+    /// <summary>Whether the test's row covers the platform this build stands in for.</summary>
+    public bool IsForThisPlatform => TargetPlatform.IsAndroid() ? IsAndroid : TargetPlatform.IsIOS() && IsIOS;
+
+    /// <summary>The player's draw for this test, in [0, 1): made once and kept for good.</summary>
+    public float CurPercent
+    {
+        get
+        {
+            if (curPercent >= 0f)
+                return curPercent;
+            var context = GameContext.Current;
+            var key = PercentKeyPrefix + Name;
+            var stored = context.Preferences.GetFloat(key, -1f);
+            if (stored >= 0f)
+            {
+                curPercent = stored;
+                return curPercent;
+            }
+            curPercent = Math.Min((float)context.Random.NextDouble(), MaxDraw);
+            context.Preferences.SetFloat(key, curPercent);
+            return curPercent;
+        }
+    }
+
+    /// <summary>0 when not in the test, else the group, 1 to <see cref="GroupCount"/> in equal shares.</summary>
+    public int GroupId
+    {
+        get
+        {
+            if (!IsForThisPlatform)
+                return 0;
+            var draw = CurPercent;
+            if (draw >= ParticipationMaxPercent)
+                return 0;
+            return (int)MathF.Ceiling(draw / ParticipationMaxPercent * GroupCount);
+        }
+    }
+
+    public bool IsParticipatingInTest() => IsForThisPlatform && CurPercent < ParticipationMaxPercent;
+}

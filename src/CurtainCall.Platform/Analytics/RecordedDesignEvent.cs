@@ -1,0 +1,3 @@
+namespace CurtainCall.Platform.Analytics;
+
+public sealed record RecordedDesignEvent(string EventId, IReadOnlyDictionary<string, object> Fields);

@@ -1,0 +1,3 @@
+namespace CurtainCall.Platform.Analytics;
+
+public sealed record RecordedProgressionEvent(ProgressionStatus Status, string ProgressionId, int? Score);

@@ -1,0 +1,140 @@
+using System.Text.Json;
+using CurtainCall.Engine.Randomness;
+using CurtainCall.Engine.Storage;
+using CurtainCall.Engine.Time;
+using CurtainCall.Game.Telemetry;
+using CurtainCall.Platform.Analytics;
+using Microsoft.Extensions.Logging;
+using Microsoft.Extensions.Logging.Abstractions;
+
+namespace CurtainCall.Tests.Telemetry;
+
+public sealed class LocalTelemetryFilesTests
+{
+    private static List<JsonElement> Lines(string path) =>
+        File.ReadAllLines(path).Select(l => JsonDocument.Parse(l).RootElement.Clone()).ToList();
+
+    private static JsonElement LineOf(string path, string eventName) =>
+        Lines(path).Single(l => l.GetProperty("event").GetString() == eventName);
+
+    [Fact]
+    public void A_short_run_writes_one_typed_line_per_event_to_each_service_file()
+    {
+        using var run = new TelemetryRun(new TelemetryRunOptions { LocalServices = true });
+        Analytics.SetUserId("u-1");
+        Analytics.SendCustomEvent("inventory_gain", new Dictionary<string, object> { ["level_index"] = 3, ["big"] = 5_000_000_000L, ["ratio"] = 0.5, ["source"] = "level" });
+        Analytics.SendDefinedEvent(DefinedEventType.LevelStarted, new Dictionary<string, object> { ["level_index"] = 3 });
+        run.Host.RunSeconds(6);
+
+        var app = LineOf(run.TelemetryFile("app_analytics.jsonl"), "inventory_gain");
+        var p = app.GetProperty("params");
+        Assert.Equal(JsonValueKind.String, p.GetProperty("level_index").ValueKind);
+        Assert.Equal("3", p.GetProperty("level_index").GetString());
+        Assert.Equal(5_000_000_000L, p.GetProperty("big").GetInt64());
+        Assert.Equal(0.5, p.GetProperty("ratio").GetDouble());
+        Assert.Equal(["level_index", "big", "ratio", "source"], p.EnumerateObject().Select(x => x.Name));
+        Assert.Equal("2026-03-02T09:00:0", app.GetProperty("time").GetString()![..18]);
+        Assert.EndsWith("Z", app.GetProperty("time").GetString());
+        Assert.Equal("u-1", LineOf(run.TelemetryFile("app_analytics.jsonl"), "set_user_id").GetProperty("params").GetProperty("user_id").GetString());
+
+        var design = LineOf(run.TelemetryFile("game_analytics.jsonl"), "inventory_gain").GetProperty("params");
+        Assert.Equal(3, design.GetProperty("level_index").GetInt32()); // the game service keeps numbers as numbers
+        var progression = LineOf(run.TelemetryFile("game_analytics.jsonl"), "progression").GetProperty("params");
+        Assert.Equal("start", progression.GetProperty("status").GetString());
+        Assert.Equal("3", progression.GetProperty("progression_id").GetString());
+
+        var start = LineOf(run.TelemetryFile("attribution.jsonl"), "start").GetProperty("params");
+        Assert.Equal("com.curtaincall.desktop", start.GetProperty("app_id").GetString());
+        Assert.True(run.Logs.Contains("onConversionDataSuccess"));
+    }
+
+    [Fact]
+    public void With_telemetry_off_no_file_is_written_while_events_still_flow()
+    {
+        using var run = new TelemetryRun(new TelemetryRunOptions { LocalServices = true, TelemetryEnabled = false });
+        for (var i = 0; i < 10; i++)
+            Analytics.SendCustomEvent("e" + i, new Dictionary<string, object> { ["i"] = i });
+        Analytics.SendDefinedEvent(DefinedEventType.LevelFailed, new Dictionary<string, object> { ["level_index"] = 2 });
+        var deviceId = run.Host.ProjectServices.GetService(typeof(IAttributionService)) is IAttributionService a ? a.GetId() : null;
+        run.Host.RunSeconds(6);
+
+        Assert.Equal(0, Analytics.AppPlatform!.QueuedCount);
+        Assert.True(Analytics.AppPlatform.IsServiceInitialized);
+        Assert.True(run.Logs.Contains("[analytics] Custom Event logged: e9"));
+        Assert.True(Guid.TryParse(deviceId, out _));
+        Assert.False(Directory.Exists(Path.Combine(run.Folder, "telemetry")), "nothing under telemetry/");
+    }
+
+    [Theory]
+    [InlineData(new string[0], null, true)]
+    [InlineData(new[] { "--no-telemetry" }, null, false)]
+    [InlineData(new[] { "--window", "540x1170" }, 0, false)]
+    [InlineData(new string[0], 1, true)]
+    [InlineData(new[] { "--no-telemetry" }, 1, false)]
+    public void Telemetry_is_off_by_flag_or_by_the_stored_setting(string[] args, int? stored, bool enabled)
+    {
+        var preferences = new MemoryPreferenceStore();
+        if (stored.HasValue)
+            preferences.SetInt(TelemetrySettings.PreferenceKey, stored.Value);
+
+        Assert.Equal(enabled, TelemetrySettings.From(args, preferences).Enabled);
+    }
+
+    [Fact]
+    public void The_device_id_is_made_once_and_kept_in_the_data_folder()
+    {
+        var folder = TempFolder.Create();
+        try
+        {
+            var clock = new ManualClock(TelemetryRun.DefaultStart);
+            var settings = new TelemetrySettings();
+            string Id(int seed) => new LocalAttributionService(folder, clock, new SeededRandom(seed), settings,
+                NullLogger<LocalAttributionService>.Instance).GetId();
+
+            var first = Id(1);
+            var second = Id(2);
+
+            Assert.Equal(first, second);
+            Assert.Equal(first, File.ReadAllText(Path.Combine(folder, "telemetry", "device_id")));
+            File.WriteAllText(Path.Combine(folder, "telemetry", "device_id"), "not a guid");
+            Assert.NotEqual(first, Id(3));
+        }
+        finally
+        {
+            TempFolder.Delete(folder);
+        }
+    }
+
+    [Fact]
+    public void A_write_that_fails_is_logged_and_never_reaches_the_game()
+    {
+        var folder = TempFolder.Create();
+        try
+        {
+            File.WriteAllText(Path.Combine(folder, "telemetry"), "a file where the folder should be");
+            var logs = new CurtainCall.Engine.Logging.MemoryLoggerProvider();
+            using var factory = LoggerFactory.Create(b => b.AddProvider(logs));
+            var service = new LocalGameAnalyticsService(folder, new ManualClock(TelemetryRun.DefaultStart), new TelemetrySettings(),
+                factory.CreateLogger<LocalGameAnalyticsService>());
+
+            service.NewDesignEvent("x", new Dictionary<string, object> { ["a"] = 1 });
+
+            Assert.True(logs.Contains("not written"));
+        }
+        finally
+        {
+            TempFolder.Delete(folder);
+        }
+    }
+
+    [Fact]
+    public void Deleting_analytics_data_turns_collection_off_and_forgets_what_was_stored()
+    {
+        using var run = new TelemetryRun();
+        Analytics.DeleteAnalyticsData();
+
+        Assert.False(run.App.CollectionEnabled);
+        Assert.Equal(1, run.App.ResetCount);
+        Assert.False(run.Game.SubmissionEnabled);
+    }
+}

@@ -1,0 +1,36 @@
+namespace CurtainCall.LevelForge.Generation;
+
+/// <summary>The generator's settings, read from levels.config.json. The seed and these numbers make the whole level set.</summary>
+public sealed class ForgeConfig
+{
+    public string Seed = "curtain-call";
+    public int Version = 1;
+    public int MainCount = 551;
+    public int HardCount = 75;
+    public int SuperHardCount = 75;
+    public int FirstBoss = 11;
+    public int BossEvery = 6;
+
+    /// <summary>Main level from which each feature may appear; the level itself shows it alone.</summary>
+    public int DecoysFrom = 7;
+    public int HiddenFrom = 14;
+    public int AisleRowFrom = 20;
+    public int MoveLimitFrom = 26;
+    public int PersonalTimerFrom = 40;
+    public int LevelTimerFrom = 55;
+
+    /// <summary>Hill-climbing steps per board layout and layouts tried per level.</summary>
+    public int Iterations = 40;
+    public int Layouts = 3;
+
+    /// <summary>A candidate whose optimum cannot be proven within this many states is dropped.</summary>
+    public int MaxStatesPerSolve = 400_000;
+    public int ChallengeMaxStatesPerSolve = 3_000_000;
+
+    /// <summary>How many times the main levels' search effort boss and challenge levels get.</summary>
+    public int BossEffort = 3;
+    public int HardEffort = 10;
+    public int SuperHardEffort = 16;
+
+    public Dictionary<string, HandLevel> HandLevels = [];
+}

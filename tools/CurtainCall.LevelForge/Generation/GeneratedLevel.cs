@@ -1,0 +1,7 @@
+using CurtainCall.Game.Puzzle;
+using CurtainCall.LevelForge.Checking;
+
+namespace CurtainCall.LevelForge.Generation;
+
+/// <summary>A finished level with its proof: an optimal solution and its grade, and the file text.</summary>
+public sealed record GeneratedLevel(int Index, Level Level, IReadOnlyList<(GridPos From, GridPos To)> Solution, Grade Grade, string Text);

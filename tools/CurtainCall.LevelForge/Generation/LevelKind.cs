@@ -1,0 +1,8 @@
+namespace CurtainCall.LevelForge.Generation;
+
+public enum LevelKind
+{
+    Main,
+    Hard,
+    SuperHard,
+}
