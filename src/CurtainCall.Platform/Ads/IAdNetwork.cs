@@ -10,6 +10,9 @@ public interface IAdNetwork
 {
     bool IsInitialized { get; }
 
+    /// <summary>Draws the full-window ads and the banner; the game sets it once its overlay exists.</summary>
+    IAdPresenter? Presenter { get; set; }
+
     /// <summary>Raised once, from a tick, after <see cref="Initialize"/>.</summary>
     event Action? Initialized;
 
