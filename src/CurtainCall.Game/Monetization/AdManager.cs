@@ -116,7 +116,7 @@ public sealed class AdManager : Component
     protected override void Awake()
     {
         var state = GameContext.Current.State<AdManagerState>();
-        if (state.Instance != null && !state.Instance.IsDestroyed)
+        if (state.Instance != null && !state.Instance.GameObject.IsDestroyed)
         {
             _isDuplicate = true;
             _log.LogInformation("[ads] a second AdManager destroys itself");
