@@ -27,6 +27,7 @@ internal static class DesktopRunner
         Raylib.InitAudioDevice();
         IAudioBackend audio = Raylib.IsAudioDeviceReady() ? new RaylibAudio() : new RecordingAudioBackend();
 
+        BoardPainters.Register();
         var renderer = new RaylibRenderer(Path.Combine(dataRoot, "Fonts", "Quicksand-Bold.ttf"));
         var input = new RaylibInput(renderer);
         using var run = GameRun.Start(new GameRunOptions
@@ -39,6 +40,7 @@ internal static class DesktopRunner
             Headless = false,
             StartLevel = options.Level,
             TelemetryEnabled = !options.NoTelemetry,
+            FirstScene = GameScenes.Game,
         });
         var host = run.Host;
         var elapsed = 0.0;

@@ -244,11 +244,19 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         }
         else if (roundness > 0)
         {
-            Raylib.DrawRectangleRounded(rect, roundness, 12, image.color.ToRay(alpha));
-            if (image.GradientBottom is { } b2)
+            if (image.GradientBottom is { } lip)
             {
-                var lower = new Rectangle(rect.X, rect.Y + rect.Height * 0.5f, rect.Width, rect.Height * 0.5f);
-                Raylib.DrawRectangleRounded(lower, roundness, 12, b2.WithAlpha(b2.a * 0.55f).ToRay(alpha));
+                // A darker lip under the face gives rounded buttons their pressable, raised look.
+                var depth = MathF.Max(4f, rect.Height * 0.07f);
+                Raylib.DrawRectangleRounded(rect with { Y = rect.Y + depth }, roundness, 12, lip.ToRay(alpha));
+                var face = rect with { Height = rect.Height - depth * 0.35f };
+                Raylib.DrawRectangleRounded(face, roundness, 12, image.color.ToRay(alpha));
+                var shine = new Rectangle(face.X + face.Width * 0.12f, face.Y + face.Height * 0.12f, face.Width * 0.76f, face.Height * 0.22f);
+                Raylib.DrawRectangleRounded(shine, 1f, 12, new RColor((byte)255, (byte)255, (byte)255, (byte)(26 * alpha)));
+            }
+            else
+            {
+                Raylib.DrawRectangleRounded(rect, roundness, 12, image.color.ToRay(alpha));
             }
         }
         else

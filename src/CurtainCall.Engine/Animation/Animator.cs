@@ -45,5 +45,5 @@ public sealed class Animator : Component
         StateChanged?.Invoke(state);
     }
 
-    protected internal override void Update() => StateTime += Host.Time.unscaledDeltaTime;
+    protected override void Update() => StateTime += Host.Time.unscaledDeltaTime;
 }

@@ -51,19 +51,25 @@ public abstract class Component
     protected virtual void OnEnable() { }
 
     /// <summary>Runs once, at the start of the first frame in which the component is active.</summary>
-    protected internal virtual void Start() { }
+    protected virtual void Start() { }
 
     /// <summary>Runs every frame while active and enabled.</summary>
-    protected internal virtual void Update() { }
+    protected virtual void Update() { }
 
     /// <summary>Runs every frame after all updates, routines and tweens.</summary>
-    protected internal virtual void LateUpdate() { }
+    protected virtual void LateUpdate() { }
 
     /// <summary>Runs each time the component stops being active and enabled; its routines stop.</summary>
     protected virtual void OnDisable() { }
 
     /// <summary>Runs once when the component's destruction is applied at the end of the frame.</summary>
     protected virtual void OnDestroy() { }
+
+    internal void RunStart() => Start();
+
+    internal void RunUpdate() => Update();
+
+    internal void RunLateUpdate() => LateUpdate();
 
     internal void RunAwake()
     {

@@ -123,7 +123,7 @@ public sealed class ObjectRegistry
             if (c.IsStarted || !c.IsActiveAndEnabled)
                 continue;
             c.IsStarted = true;
-            c.Start();
+            c.RunStart();
         }
         _startBuffer.Clear();
     }
@@ -135,7 +135,7 @@ public sealed class ObjectRegistry
         {
             var c = _components[i];
             if (c.IsStarted && c.IsActiveAndEnabled)
-                c.Update();
+                c.RunUpdate();
         }
     }
 
@@ -146,7 +146,7 @@ public sealed class ObjectRegistry
         {
             var c = _components[i];
             if (c.IsStarted && c.IsActiveAndEnabled)
-                c.LateUpdate();
+                c.RunLateUpdate();
         }
     }
 

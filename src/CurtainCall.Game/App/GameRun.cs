@@ -5,6 +5,7 @@ using CurtainCall.Engine.Logging;
 using CurtainCall.Engine.Randomness;
 using CurtainCall.Engine.Storage;
 using CurtainCall.Game.Core;
+using CurtainCall.Platform.Analytics;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Logging;
 
@@ -39,6 +40,11 @@ public sealed class GameRun : IDisposable
         Host = options.Headless ? new HeadlessHost(hostOptions, options.HeadlessStep) : new EngineHost(hostOptions);
         Context = Host.ProjectServices.GetRequiredService<GameContext>();
         Host.AddAmbient(Context);
+        if (!options.TelemetryEnabled)
+            Context.Preferences.SetInt(Platform.Analytics.TelemetrySettings.PreferenceKey, 0);
+        var bus = Host.ProjectServices.GetRequiredService<EventManager>();
+        bus.AttachTo(Host);
+        Host.Diagnostics.ListenerCounter = () => bus.ListenerCount;
         GameScenes.RegisterAll(Host);
     }
 
@@ -52,8 +58,32 @@ public sealed class GameRun : IDisposable
     public static GameRun Start(GameRunOptions options)
     {
         var run = new GameRun(options);
-        run.Host.Boot(options.FirstScene);
+        run.Boot();
         return run;
+    }
+
+    private void Boot()
+    {
+        Host.Enter();
+        if (Options.StartLevel is { } level)
+            PersistenceManager.SetLevel(level);
+        Telemetry.Analytics.InitInternal();
+        Host.ProjectServices.GetRequiredService<UI.AudioManager>().StartMusic();
+        if (Options.FirstScene != GameScenes.Initial)
+            StartServicesWithoutStartUp();
+        Host.Boot(Options.FirstScene);
+    }
+
+    // Runs what the start-up scene would, for runs that begin directly on another scene (tests, --level).
+    private void StartServicesWithoutStartUp()
+    {
+        VersionUpdater.UpgradeIfNeeded(5);
+        PersistenceManager.SetVersion(5);
+        Telemetry.Analytics.Init();
+        var id = OrvelIdHelper.GetID();
+        Telemetry.Analytics.SetUserId(id);
+        Host.ProjectServices.GetRequiredService<Platform.Analytics.IAttributionService>().SetCustomerUserId(id);
+        Monetization.AdBootstrap.Start(Host);
     }
 
     private void ConfigureProjectServices(IServiceCollection services)
@@ -64,6 +94,13 @@ public sealed class GameRun : IDisposable
             sp.GetRequiredService<IRandomSource>(),
             sp.GetRequiredService<Engine.Resources.ResourceStore>(),
             sp.GetRequiredService<ILoggerFactory>()));
+        services.AddSingleton(sp => new EventManager(sp.GetRequiredService<ILoggerFactory>()));
+        services.AddSingleton<UI.AudioManager>();
+        services.AddSingleton<Platform.Haptics.IHapticsService>(new Platform.Haptics.RecordingHapticsService());
+        services.AddSingleton<UI.HapticsManager>();
+        var telemetry = new Platform.Analytics.TelemetrySettings(Options.TelemetryEnabled);
+        services.AddLocalAnalyticsServices(Options.PlayerDataFolder, telemetry);
+        services.AddSingleton<Telemetry.AnalyticsManager>();
     }
 
     private IPreferenceStore OpenPreferences(string? folder, ILoggerFactory loggerFactory)

@@ -5,8 +5,14 @@ namespace CurtainCall.Game.App;
 /// <summary>Every scene the game can load, by name.</summary>
 public static class GameScenes
 {
+    public const string Initial = "Initial";
+    public const string Menu = "Menu";
+    public const string Game = "Game";
+
     public static void RegisterAll(EngineHost host)
     {
         host.Scenes.Register(SplashScene.SceneName, () => new SplashScene());
+        host.Scenes.Register(Game, () => new Puzzle.GameScene());
+        host.Scenes.Register(Menu, () => new InterimMenuScene());
     }
 }

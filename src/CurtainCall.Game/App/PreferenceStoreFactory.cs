@@ -8,10 +8,8 @@ internal static class PreferenceStoreFactory
 {
     public static IPreferenceStore Open(string path, ILogger log, List<IDisposable> owned)
     {
-        // The SQLite store lands separately; until then preferences live for the run only.
-        _ = path;
-        _ = owned;
-        log.LogWarning("Preferences are kept in memory for this run.");
-        return new MemoryPreferenceStore();
+        var store = new SqlitePreferenceStore(path, log);
+        owned.Add(store);
+        return store;
     }
 }

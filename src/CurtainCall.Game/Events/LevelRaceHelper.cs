@@ -72,6 +72,9 @@ public static class LevelRaceHelper
 
     public static int GetLevelsPassed() => GetPersistedData().levelsPassed;
 
+    /// <summary>Success screens show the race's progress banner while a race runs.</summary>
+    public static bool ShouldShowCompleteBanner() => GetPersistedData().state == LevelRaceState.InRace;
+
     private sealed class RaceState
     {
         public LevelRacePersistedData? Cache;

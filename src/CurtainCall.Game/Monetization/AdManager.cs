@@ -106,8 +106,17 @@ public sealed class AdManager : Component
     /// </summary>
     public static AdManager CreatePersistent(EngineHost host)
     {
+        // The settings and the network come from the project scope when the run registered them
+        // (AddAdvertising); otherwise the shipped settings and a house-ad network of its own.
+        var services = host.ProjectServices;
+        var log = host.LoggerFactory.CreateLogger<AdManager>();
+        var settings = services.GetService<AdSettings>() ?? AdSettings.Load(host.Resources, log);
+        var network = services.GetService<IAdNetwork>() ?? new HouseAdNetwork(settings.Network, host.Random, log);
+        var analytics = services.GetService<AnalyticsManager>() ?? ActivatorUtilities.CreateInstance<AnalyticsManager>(services);
+        var manager = new AdManager(network, analytics, services.GetRequiredService<IAttributionService>(),
+            services.GetRequiredService<IAppAnalyticsService>(), host.Random, settings, log);
         var go = host.CreateObject(ObjectName);
-        var manager = go.AddComponent<AdManager>();
+        go.Attach(manager);
         if (!manager._isDuplicate)
             AdOverlay.Build(go, manager._network);
         return manager;

@@ -16,16 +16,16 @@ public sealed class LifecycleProbe(EventLog log) : Component
 
     protected override void OnEnable() => Write("OnEnable");
 
-    protected internal override void Start() => Write("Start");
+    protected override void Start() => Write("Start");
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (LogUpdates)
             Write("Update");
         OnUpdate?.Invoke(this);
     }
 
-    protected internal override void LateUpdate()
+    protected override void LateUpdate()
     {
         if (LogUpdates)
             Write("LateUpdate");

@@ -1,0 +1,193 @@
+using System.Globalization;
+using System.Numerics;
+using CurtainCall.Engine;
+using CurtainCall.Engine.Animation;
+using CurtainCall.Engine.Core;
+using CurtainCall.Engine.Physics;
+using CurtainCall.Engine.Rendering;
+
+namespace CurtainCall.Game.Puzzle;
+
+/// <summary>
+/// The board's object templates: two floor tiles, three seat kinds, six person kinds and the border
+/// pieces "Bg/Left_6", "BgBoss/Front_4", … for every length.
+/// </summary>
+public static class BoardTemplates
+{
+    public static readonly Color[] PersonColors =
+    [
+        Color.FromHex("#F2675C"), Color.FromHex("#4F8FE8"), Color.FromHex("#49C27C"),
+        Color.FromHex("#F2B544"), Color.FromHex("#A070E0"), Color.FromHex("#F28CC0"),
+    ];
+
+    public static readonly Color[] SeatColors =
+    [
+        Color.FromHex("#B3243B"), Color.FromHex("#2F63B8"), Color.FromHex("#8A5A2B"),
+    ];
+
+    public static readonly Color[] TileColors = [Color.FromHex("#E9D3AE"), Color.FromHex("#D9BC8C")];
+
+    public static void RegisterAll(EngineHost host)
+    {
+        for (var k = 0; k < 2; k++)
+        {
+            var kind = k;
+            host.Templates.Register("Tile" + kind, (h, parent) => BuildTile(h, parent, kind));
+        }
+        for (var v = 1; v <= BoardRules.SeatKindCount; v++)
+        {
+            var kind = v;
+            host.Templates.Register("Seat" + kind, (h, parent) => BuildSeat(h, parent, kind));
+        }
+        for (var t = 1; t <= BoardRules.PersonTypeCount; t++)
+        {
+            var type = t;
+            host.Templates.Register("Person" + type, (h, parent) => BuildPerson(h, parent, type));
+        }
+        host.Templates.RegisterResolver(ResolveBorder);
+    }
+
+    private static GameObject BuildTile(EngineHost host, Transform? parent, int kind)
+    {
+        var go = host.CreateObject("Tile", parent);
+        go.Layer = "Tile";
+        var model = go.AddComponent<ModelRenderer>();
+        model.Model = "tile";
+        model.Variant = kind;
+        model.Materials = [TileColors[kind]];
+        var box = go.AddComponent<BoxCollider>();
+        box.Size = new Vector3(1f, 1f, 0.2f);
+        box.Center = new Vector3(0, 0, -0.1f);
+        var tile = go.AddComponent<Tile>();
+
+        var rowLabel = host.CreateObject("RowName", go.Transform);
+        rowLabel.Transform.LocalPosition = new Vector3(-0.9f, 0, 0.08f);
+        tile.rowNameText = rowLabel.AddComponent<WorldLabel>();
+        tile.rowNameText.FontSize = 62;
+        tile.rowNameText.TextColor = Color.FromHex("#2D2F41");
+        tile.rowNameText.Order = 1;
+
+        var plate = host.CreateObject("Plate", go.Transform);
+        plate.Transform.LocalPosition = new Vector3(-0.9f, 0, 0);
+        tile.plateRenderer = plate.AddComponent<ModelRenderer>();
+        tile.plateRenderer.Model = "plate";
+
+        var colLabel = host.CreateObject("ColName", go.Transform);
+        colLabel.Transform.LocalPosition = new Vector3(0, -0.85f, 0.05f);
+        tile.colNameText = colLabel.AddComponent<WorldLabel>();
+        tile.colNameText.FontSize = 62;
+        tile.colNameText.TextColor = Color.FromHex("#FFF4DE");
+        tile.colNameText.Bubble = Color.FromHex("#3A2560");
+        tile.colNameText.Order = 1;
+        return go;
+    }
+
+    private static GameObject BuildSeat(EngineHost host, Transform? parent, int kind)
+    {
+        var go = host.CreateObject("Seat", parent);
+        go.Layer = "Seat";
+        var model = go.AddComponent<ModelRenderer>();
+        model.Model = "seat";
+        model.Variant = kind;
+        model.Materials = [SeatColors[kind - 1]];
+        var seat = go.AddComponent<Seat>();
+        seat.model = model;
+        seat.Default = SeatColors[kind - 1];
+        seat.anim = go.AddComponent<Animator>();
+        return go;
+    }
+
+    private static GameObject BuildPerson(EngineHost host, Transform? parent, int type)
+    {
+        var go = host.CreateObject("Person" + type.ToString(CultureInfo.InvariantCulture), parent);
+        go.Layer = "Person";
+        var model = go.AddComponent<ModelRenderer>();
+        model.Model = "person";
+        model.Variant = type;
+        model.Materials = [PersonColors[type - 1], Color.Clear];
+        model.OutlineColor = Person.DefaultOutline;
+        var box = go.AddComponent<BoxCollider>();
+        box.Size = new Vector3(0.7f, 0.7f, 1.5f);
+        box.Center = new Vector3(0, 0.1f, 0.75f);
+        var animator = go.AddComponent<Animator>();
+        var pose = go.AddComponent<PersonPose>();
+        pose.animator = animator;
+        pose.model = model;
+
+        var target = host.CreateObject("TargetPosText", go.Transform);
+        target.Transform.LocalPosition = new Vector3(0, 0.25f, 1.75f);
+        var targetLabel = target.AddComponent<WorldLabel>();
+        targetLabel.FontSize = 50;
+        targetLabel.TextColor = Color.FromHex("#2D2F41");
+        targetLabel.Bubble = Color.FromHex("#FFF8EC");
+        targetLabel.BubbleBorder = PersonColors[type - 1];
+        targetLabel.Order = 3;
+
+        var moves = host.CreateObject("MoveLeftText", go.Transform);
+        moves.Transform.LocalPosition = new Vector3(-0.33f, 0.1f, 0.55f);
+        var movesLabel = moves.AddComponent<WorldLabel>();
+        movesLabel.FontSize = 38;
+        movesLabel.TextColor = Color.FromHex("#FFFFFF");
+        movesLabel.Bubble = Color.FromHex("#2F63B8");
+        movesLabel.Order = 4;
+
+        var time = host.CreateObject("TimeLeftText", go.Transform);
+        time.Transform.LocalPosition = new Vector3(0.36f, 0.1f, 0.55f);
+        var timeLabel = time.AddComponent<WorldLabel>();
+        timeLabel.FontSize = 36;
+        timeLabel.TextColor = Color.FromHex("#FFFFFF");
+        timeLabel.Bubble = Color.FromHex("#B3243B");
+        timeLabel.Order = 4;
+
+        var person = go.AddComponent<Person>();
+        person.Model = model;
+        person.animator = animator;
+        person.TargetPosText = targetLabel;
+        person.MoveLeftText = movesLabel;
+        person.TimeLeftText = timeLabel;
+        return go;
+    }
+
+    private static Func<EngineHost, Transform?, GameObject>? ResolveBorder(string name)
+    {
+        var slash = name.IndexOf('/');
+        if (slash < 0)
+            return null;
+        var family = name[..slash];
+        if (family != "Bg" && family != "BgBoss")
+            return null;
+        var rest = name[(slash + 1)..];
+        var underscore = rest.LastIndexOf('_');
+        if (underscore < 0 || !int.TryParse(rest[(underscore + 1)..], NumberStyles.None, CultureInfo.InvariantCulture, out var length) || length < 1 || length > 32)
+            return null;
+        var dir = rest[..underscore];
+        var dirIndex = Array.IndexOf(BorderDirections, dir);
+        if (dirIndex < 0)
+            return null;
+        var boss = family == "BgBoss";
+        return (host, parent) => BuildBorder(host, parent, dirIndex, length, boss);
+    }
+
+    private static readonly string[] BorderDirections = ["Left", "Right", "Front", "Back"];
+
+    private static GameObject BuildBorder(EngineHost host, Transform? parent, int dir, int length, bool boss)
+    {
+        var go = host.CreateObject(BorderDirections[dir] + "_" + length.ToString(CultureInfo.InvariantCulture), parent);
+        var model = go.AddComponent<ModelRenderer>();
+        model.Model = "border";
+        model.Variant = dir;
+        model.Pose[0] = length;
+        model.Materials = boss
+            ? [Color.FromHex("#3B2A5C"), Color.FromHex("#C9A0FF")]
+            : [Color.FromHex("#7A1327"), Color.FromHex("#F2B544")];
+        if (dir == 3)
+            return go; // the back of the board is the stage edge, no rail
+        var rail = host.CreateObject(dir == 2 ? "Rails" : "rail", go.Transform);
+        var railModel = rail.AddComponent<ModelRenderer>();
+        railModel.Model = "rail";
+        railModel.Variant = dir;
+        railModel.Pose[0] = length;
+        railModel.Materials = boss ? [Color.FromHex("#C9A0FF")] : [Color.FromHex("#F2B544")];
+        return go;
+    }
+}

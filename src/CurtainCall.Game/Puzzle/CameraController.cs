@@ -1,0 +1,61 @@
+using CurtainCall.Engine.Animation;
+using CurtainCall.Engine.Core;
+using CurtainCall.Engine.Rendering;
+using CurtainCall.Engine.Tweening;
+using CurtainCall.Game.Core;
+
+namespace CurtainCall.Game.Puzzle;
+
+/// <summary>Frames the board by its width and plays the camera's level animations.</summary>
+public sealed class CameraController(EventManager eventManager) : Component
+{
+    public const float NormalZoomStep = 0.8333333f;
+    public const float BossZoomStep = 0.92666656f;
+
+    public GameManager gameManager = null!;
+    public Animator anim = null!;
+    public Camera camera = null!;
+
+    public static float SizeFor(int colMax, bool boss) =>
+        6f + (boss ? BossZoomStep : NormalZoomStep) * Math.Clamp(colMax - 3, 0, 3);
+
+    // The bus drops these when the scene unloads.
+    protected override void Awake()
+    {
+        eventManager.AddListener(EventName.GameStarted, OnGameStarted);
+        eventManager.AddListener(EventName.LevelSuccess, OnSuccess);
+        eventManager.AddListener(EventName.LevelFailed, OnFailed);
+        eventManager.AddListener(EventName.LevelResumeAfterFailed, OnResume);
+    }
+
+    private void OnGameStarted()
+    {
+        var boss = gameManager.curLevel?.levelType == LevelType.Boss;
+        var size = SizeFor(gameManager.ColMax, boss);
+        camera.orthographicSize = size;
+        if (boss)
+            return;
+        anim.Play("LevelStart");
+        // The board settles into view: a slightly wider frame eases in to the exact size.
+        camera.orthographicSize = size * 1.12f;
+        camera.OrthoSizeTo(size, 0.6f).SetEase(Ease.OutCubic);
+    }
+
+    private void OnSuccess()
+    {
+        anim.Play("LevelEnd");
+        camera.OrthoSizeTo(camera.orthographicSize * 0.94f, 1.2f).SetEase(Ease.InOutSine);
+    }
+
+    private void OnFailed()
+    {
+        anim.Play("LevelFail");
+        Transform.ShakePosition(0.12f, 0.35f);
+    }
+
+    private void OnResume()
+    {
+        Host.Tweens.KillTarget(camera);
+        camera.OrthoSizeTo(SizeFor(gameManager.ColMax, false), 0.5f);
+    }
+}

@@ -1,0 +1,149 @@
+using System.Numerics;
+using CurtainCall.Engine;
+using CurtainCall.Engine.Animation;
+using CurtainCall.Engine.Core;
+using CurtainCall.Engine.Rendering;
+using CurtainCall.Engine.UI;
+using CurtainCall.Game.App;
+using CurtainCall.Game.UI;
+using Microsoft.Extensions.DependencyInjection;
+
+namespace CurtainCall.Game.Puzzle;
+
+/// <summary>One level: the camera, the board root, the level controller and the in-level HUD.</summary>
+public sealed class GameScene : IScene
+{
+    /// <summary>How far the board leans back, so rows further back rise up the screen.</summary>
+    public const float BoardTilt = -48f;
+
+    private EngineHost? _host;
+
+    public string Name => GameScenes.Game;
+
+    public void ConfigureServices(IServiceCollection services)
+    {
+        // The scene binds its level controller, found among the scene's objects.
+        services.AddSingleton(_ => _host!.Objects.FindFirst<GameManager>(includeInactive: true)
+                                   ?? throw new InvalidOperationException("The game scene has no level controller."));
+    }
+
+    public void Build(EngineHost host)
+    {
+        _host = host;
+        BoardTemplates.RegisterAll(host);
+
+        var controller = host.CreateObject("LevelController");
+        var board = host.CreateObject("Board");
+        board.Transform.LocalEulerAngles = new Vector3(BoardTilt, 0, 0);
+        var gameManager = controller.AddComponent<GameManager>();
+        gameManager.trBoard = board.Transform;
+        controller.AddComponent<Move>();
+
+        var cameraObject = host.CreateObject("Main Camera");
+        cameraObject.Tag = "MainCamera";
+        cameraObject.Transform.LocalPosition = new Vector3(0, 0.35f, 20);
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.Background = Palette.Night;
+        var cameraController = cameraObject.AddComponent<CameraController>();
+        cameraController.gameManager = gameManager;
+        cameraController.camera = camera;
+        cameraController.anim = cameraObject.AddComponent<Animator>();
+
+        BuildHud(host, gameManager);
+        BuildPopups(host);
+    }
+
+    private static void BuildPopups(EngineHost host)
+    {
+        var canvas = UIFactory.Canvas(host, "PopupCanvas", 10);
+        var popups = UIFactory.Stretch(canvas, "Popups").GameObject;
+        popups.AddComponent<ScreenManager>();
+        Menu.LevelSuccessScreenNoMultiplier.Create(popups);
+        Menu.BossLevelSuccessScreen.Create(popups);
+        Menu.ChallengeLevelSuccessScreen.Create(popups);
+        Menu.LevelFailedScreen.Create(popups);
+        Menu.LevelFailedPersonMovesScreen.Create(popups);
+        Menu.BossLevelScreen.Create(popups);
+        SettingsScreen.Create(popups);
+    }
+
+    private static void BuildHud(EngineHost host, GameManager gameManager)
+    {
+        var canvas = UIFactory.Canvas(host, "HudCanvas", 1);
+        TheatreFrame.Build(canvas, 70, 70);
+        var backdrop = UIFactory.Rect(canvas, "StageGlow", UIFactory.Center, new Vector2(0, 120), new Vector2(1500, 1900));
+        var glow = backdrop.GameObject.AddComponent<Image>();
+        glow.color = Palette.NightLight.WithAlpha(0.0f);
+        glow.RaycastTarget = false;
+
+        var top = UIFactory.Rect(canvas, "GameHudTop", UIFactory.Top, new Vector2(0, 150), new Vector2(840, 220));
+        top.GameObject.AddComponent<GameHudTop>();
+        var big = UIFactory.Image(top.GameObject, "HudBigBG", UIFactory.Center, Vector2.Zero, new Vector2(840, 220), Palette.Panel, 60);
+        big.Shadow = 10;
+        var small = UIFactory.Image(top.GameObject, "HudSmallBG", UIFactory.Center, new Vector2(0, -40), new Vector2(640, 130), Palette.Panel, 60);
+        small.Shadow = 10;
+        gameManager.hudBigBG = big.GameObject;
+        gameManager.hudSmallBG = small.GameObject;
+
+        var level = UIFactory.Label(top.GameObject, "LevelText", "", UIFactory.Center, new Vector2(0, -42), new Vector2(600, 100), 72, Palette.Ink);
+        var levelText = level.GameObject.AddComponent<LevelText>();
+        levelText.levelText = level;
+
+        var moves = UIFactory.Image(top.GameObject, "BgMoves", new Vector2(0.5f, 0.5f), new Vector2(-200, 52), new Vector2(360, 100), Palette.Sky, 50);
+        UIFactory.Image(moves.GameObject, "Icon", new Vector2(0, 0.5f), new Vector2(60, 0), new Vector2(72, 72), Palette.Cream).Icon = "steps";
+        var movesLabel = UIFactory.Label(moves.GameObject, "Value", "0", UIFactory.Center, new Vector2(30, 0), new Vector2(260, 90), 64, Palette.Cream);
+        var movesText = movesLabel.GameObject.AddComponent<MovesText>();
+        movesText.movesText = movesLabel;
+        movesText.parentAnimator = moves.GameObject.AddComponent<Animator>();
+        gameManager.bgMoves = moves.GameObject;
+
+        var time = UIFactory.Image(top.GameObject, "TimeText", new Vector2(0.5f, 0.5f), new Vector2(200, 52), new Vector2(360, 100), Palette.Velvet, 50);
+        UIFactory.Image(time.GameObject, "Icon", new Vector2(0, 0.5f), new Vector2(60, 0), new Vector2(72, 72), Palette.Cream).Icon = "clock";
+        var timeLabel = UIFactory.Label(time.GameObject, "Value", "00:00", UIFactory.Center, new Vector2(30, 0), new Vector2(260, 90), 64, Palette.Cream);
+        var timeText = timeLabel.GameObject.AddComponent<TimeText>();
+        timeText.timeText = timeLabel;
+        timeText.gameManager = gameManager;
+        gameManager.timeText = time.GameObject;
+
+        var home = RoundButton(canvas, "HomeButton", new Vector2(0, 0), new Vector2(110, 150), "home", Palette.Velvet);
+        home.AddComponent<HomeButton>();
+        var settings = RoundButton(canvas, "SettingsButton", new Vector2(1, 0), new Vector2(-110, 150), "gear", Palette.SkyDark);
+        settings.AddComponent<SettingsButton>();
+        var restart = RoundButton(canvas, "RestartButton", new Vector2(1, 0), new Vector2(-110, 330), "restart", Palette.Mint);
+        restart.AddComponent<RestartButton>();
+        gameManager.restartButton = restart;
+
+        var skip = UIFactory.Image(canvas, "SideSkipButton", new Vector2(1, 1), new Vector2(-200, -300), new Vector2(300, 130), Palette.Brass, 65);
+        skip.Shadow = 10;
+        skip.GameObject.AddComponent<Button>();
+        UIFactory.Image(skip.GameObject, "Icon", new Vector2(0, 0.5f), new Vector2(62, 0), new Vector2(76, 76), Palette.Ink).Icon = "ad";
+        UIFactory.Label(skip.GameObject, "Label", "SKIP", UIFactory.Center, new Vector2(38, 0), new Vector2(190, 110), 62, Palette.Ink);
+        skip.GameObject.AddComponent<SideSkipButton>();
+        var rewarded = skip.GameObject.AddComponent<RewardedButton>();
+        rewarded.button = skip.GameObject.RequireComponent<Button>();
+        gameManager.skipButton = skip.GameObject;
+
+        var tip = UIFactory.Image(canvas, "WarningTooltip", UIFactory.Bottom, new Vector2(0, -520), new Vector2(820, 130), Palette.Ink.WithAlpha(0.92f), 65);
+        tip.RaycastTarget = false;
+        var tipGroup = tip.GameObject.AddComponent<CanvasGroup>();
+        tipGroup.alpha = 0;
+        tipGroup.blocksRaycasts = false;
+        var tipText = UIFactory.Label(tip.GameObject, "Text", "", UIFactory.Center, Vector2.Zero, new Vector2(780, 120), 56, Palette.Cream);
+        var tooltip = tip.GameObject.AddComponent<WarningTooltip>();
+        tooltip.warningText = tipText;
+        tooltip.group = tipGroup;
+        tooltip.animator = tip.GameObject.AddComponent<Animator>();
+    }
+
+    private static GameObject RoundButton(GameObject canvas, string name, Vector2 anchor, Vector2 position, string icon, Engine.Rendering.Color color)
+    {
+        var image = UIFactory.Image(canvas, name, anchor, position, new Vector2(150, 150), color, 75);
+        image.Shadow = 10;
+        image.GradientBottom = color.Scale(0.8f);
+        image.GameObject.AddComponent<Button>();
+        var glyph = UIFactory.Image(image.GameObject, "Icon", UIFactory.Center, Vector2.Zero, new Vector2(90, 90), Palette.Cream);
+        glyph.Icon = icon;
+        glyph.RaycastTarget = false;
+        return image.GameObject;
+    }
+}

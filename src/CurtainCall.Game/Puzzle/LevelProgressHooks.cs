@@ -1,0 +1,46 @@
+using CurtainCall.Game.Core;
+
+namespace CurtainCall.Game.Puzzle;
+
+/// <summary>
+/// What a finished level tells the features that count it (daily quests, the level race, challenge
+/// states). Each feature subscribes when the run starts; the level controller only announces.
+/// </summary>
+public static class LevelProgressHooks
+{
+    private static Hooks H => GameContext.Current.State<Hooks>();
+
+    /// <summary>A main level was won or skipped with progress ("success", "side_skip", "fail_skip"): (level index, is boss).</summary>
+    public static event Action<int, bool>? MainLevelWon
+    {
+        add => H.MainLevelWon += value;
+        remove => H.MainLevelWon -= value;
+    }
+
+    /// <summary>A challenge level was won: (start type, challenge number, the reward paid).</summary>
+    public static event Action<LevelStartType, int, RewardData>? ChallengeWon
+    {
+        add => H.ChallengeWon += value;
+        remove => H.ChallengeWon -= value;
+    }
+
+    /// <summary>A challenge level was lost, restarted or left: (start type, challenge number).</summary>
+    public static event Action<LevelStartType, int>? ChallengeFailed
+    {
+        add => H.ChallengeFailed += value;
+        remove => H.ChallengeFailed -= value;
+    }
+
+    internal static void OnMainLevelWon(int levelIndex, bool isBoss) => H.MainLevelWon?.Invoke(levelIndex, isBoss);
+
+    internal static void OnChallengeWon(LevelStartType type, int index, RewardData reward) => H.ChallengeWon?.Invoke(type, index, reward);
+
+    internal static void OnChallengeFailed(LevelStartType type, int index) => H.ChallengeFailed?.Invoke(type, index);
+
+    private sealed class Hooks
+    {
+        public Action<int, bool>? MainLevelWon;
+        public Action<LevelStartType, int, RewardData>? ChallengeWon;
+        public Action<LevelStartType, int>? ChallengeFailed;
+    }
+}

@@ -1,0 +1,8 @@
+namespace CurtainCall.Game.Puzzle;
+
+public enum LevelStartType
+{
+    Normal = 0,
+    Hard = 1,
+    SuperHard = 2,
+}

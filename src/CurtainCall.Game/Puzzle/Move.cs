@@ -1,0 +1,220 @@
+using System.Numerics;
+using CurtainCall.Engine.Core;
+using CurtainCall.Engine.Physics;
+using CurtainCall.Engine.Rendering;
+using CurtainCall.Engine.Tweening;
+using CurtainCall.Game.Core;
+using CurtainCall.Game.UI;
+using Microsoft.Extensions.Logging;
+
+namespace CurtainCall.Game.Puzzle;
+
+/// <summary>
+/// Turns a tap on the board into a move: a tap on a person selects it, a tap on a free cell sends
+/// the selected person there along the shortest permitted walk, animated cell by cell.
+/// </summary>
+public sealed class Move(AudioManager audioManager, EventManager eventManager) : Component
+{
+    public const float StandUpDelay = 0.4f;
+    public const float StepDuration = 0.2f;
+    public const float TurnDuration = 0.1f;
+
+    private readonly List<SearchEntry> _search = new();
+
+    public Person? selectedPerson;
+    public LayerMask tileLayerMask = LayerMask.GetMask("Tile");
+    public LayerMask seatLayerMask = LayerMask.GetMask("Seat");
+    public LayerMask personLayerMask = LayerMask.GetMask("Person");
+    public GameManager gameManager = null!;
+    public readonly AudioManager audioManager = audioManager;
+    public bool inputEnabled = true;
+
+    private static ILogger Log => GameContext.Current.Log;
+
+    /// <summary>Handles one tap at the pointer.</summary>
+    public void OnClick()
+    {
+        if (!inputEnabled)
+            return;
+        var camera = Camera.FindMain(Host);
+        if (camera == null)
+            return;
+        var ray = camera.CanvasPointToRay(Host.Input.PointerPosition);
+        GridPos cell;
+        if (Host.Physics.Raycast(ray, 100f, personLayerMask, out var personHit) && personHit.Collider.GameObject.GetComponentInParent<Person>() is { } hitPerson)
+            cell = hitPerson.PersonData.pos;
+        else if (Host.Physics.Raycast(ray, 100f, tileLayerMask, out var tileHit) && tileHit.Collider.GameObject.GetComponentInParent<Tile>() is { } tile)
+            cell = tile.gridPos;
+        else
+            return;
+
+        eventManager.TriggerEvent(EventName.GameplayClick);
+        var person = gameManager.personGrid![cell.x, cell.y];
+        var seat = gameManager.seatGrid![cell.x, cell.y];
+        if (person != null)
+        {
+            selectedPerson?.DeselectPerson();
+            selectedPerson = person;
+            Log.LogInformation("Select person at clicked pos!: {Cell}", cell);
+            person.Select();
+            return;
+        }
+        if (seat != null)
+        {
+            Log.LogInformation("There is a seat at clicked pos!: {Cell}", cell);
+            cell = seat.gridPos;
+        }
+        else
+        {
+            Log.LogInformation("There is an empty tile at clicked pos!: {Cell}", cell);
+        }
+        if (selectedPerson != null)
+            MovePerson(selectedPerson, cell);
+    }
+
+    public void MovePerson(Person person, GridPos to)
+    {
+        if (person.IsMoving)
+            return;
+        DeselectPerson(person);
+        var from = person.PersonData.pos;
+        if (person.HasMoveLimit && person.MoveLeft <= 0)
+            return;
+
+        var board = new BoardWalkView(gameManager, person);
+        var distance = PathSearch.Search(in board, from, to, _search);
+        if (distance < 0)
+        {
+            audioManager.PlayAudio(AudioType.NoSolution);
+            person.AnimNoSolution();
+            Log.LogInformation("solution not found!");
+            AddToMoveSequence(from, to, MoveType.Infeasible_Move);
+            return;
+        }
+
+        person.IsMoving = true;
+        eventManager.TriggerEvent(EventName.MoveStarted);
+        if (to == person.PersonData.targetPos)
+            person.StopTimer(true);
+
+        var sequence = Tweens.Sequence().SetTarget(person.Transform);
+        var current = from;
+        var facing = person.Transform.LocalEulerAngles.Z;
+        for (var d = distance - 1; d >= 0; d--)
+        {
+            var (next, angle) = FindNextMovePoint(in board, current, d);
+            if (next != current)
+            {
+                if (AngleGap(angle, facing) > 45f)
+                    sequence.Append(person.Transform.LocalRotateTo(new Vector3(0, 0, angle), TurnDuration));
+                var p = Helpers.CalculateBoardPosFromGridPos(next, gameManager.RowMax, gameManager.ColMax);
+                sequence.Append(person.Transform.LocalMoveTo(new Vector3(p.X, p.Y - 0.25f, 0), StepDuration).SetEase(Ease.Linear));
+                current = next;
+                facing = angle;
+            }
+            if (next == to)
+                break;
+        }
+        var fromSeat = gameManager.seatGrid![from.x, from.y] != null;
+        sequence.OnComplete(() => OnWalkComplete(person, from, to));
+        if (fromSeat)
+        {
+            person.AnimStandUp();
+            sequence.SetDelay(StandUpDelay);
+            Tweens.DelayedCall(StandUpDelay, person.AnimWalk, unscaled: true).SetTarget(person.Transform);
+        }
+        else
+        {
+            person.AnimWalk();
+        }
+        audioManager.PlayAudio(AudioType.Walking);
+
+        gameManager.personGrid![to.x, to.y] = person;
+        gameManager.personGrid[from.x, from.y] = null;
+        person.PersonData.pos = to;
+    }
+
+    private void OnWalkComplete(Person person, GridPos from, GridPos to)
+    {
+        person.IsMoving = false;
+        if (GameManager.MoveAffectAllLimited)
+        {
+            foreach (var p in gameManager.People)
+                p.TryDecreaseMove();
+        }
+        else
+        {
+            person.TryDecreaseMove();
+        }
+        person.CheckSeat(false);
+        var type = person.seatState switch
+        {
+            SeatState.CorrectSeat => MoveType.Correct_Seat,
+            SeatState.WrongSeat => MoveType.Wrong_Seat,
+            _ => MoveType.Empty_Move,
+        };
+        AddToMoveSequence(from, to, type);
+        eventManager.TriggerEvent(EventName.SeatCheckComplete);
+    }
+
+    /// <summary>The next cell of the walk from the search list (see <see cref="PathSearch.FindNextMovePoint"/>).</summary>
+    public (GridPos Cell, int Angle) FindNextMovePoint(in BoardWalkView board, GridPos currentPos, int index)
+    {
+        var result = PathSearch.FindNextMovePoint(in board, _search, currentPos, index);
+        if (result.Cell != currentPos)
+        {
+            var dir = result.Angle switch
+            {
+                PathSearch.AngleLeft => "left found",
+                PathSearch.AngleRight => "right found",
+                PathSearch.AngleBack => "up found",
+                _ => "down found",
+            };
+            Log.LogDebug("{Dir}", dir);
+        }
+        Log.LogDebug("curFoundPos: {Cell}index: {Index}", result.Cell, index);
+        return result;
+    }
+
+    /// <summary>Counts a move and records the first fifty.</summary>
+    public void AddToMoveSequence(GridPos fromGridPos, GridPos toGridPos, MoveType moveType)
+    {
+        gameManager.MovesUsed += 1;
+        if (gameManager.MovesUsed <= 50)
+        {
+            var movement = string.Concat(fromGridPos.x.ToString(), fromGridPos.y.ToString(), toGridPos.x.ToString(), toGridPos.y.ToString());
+            gameManager.MoveSequence.Add(new MoveEntry(movement, moveType));
+        }
+    }
+
+    public void DeselectPerson(Person person)
+    {
+        person.DeselectPerson();
+        selectedPerson = null;
+        EnableInput();
+    }
+
+    public void DeselectSelectedPerson()
+    {
+        if (selectedPerson != null)
+            DeselectPerson(selectedPerson);
+    }
+
+    public void EnableInput()
+    {
+        inputEnabled = true;
+        Log.LogInformation("[Input] EnableInput: {Frame}", Host.Time.frameCount);
+    }
+
+    public void DisableInput()
+    {
+        inputEnabled = false;
+        Log.LogInformation("[Input] DisableInput: {Frame}", Host.Time.frameCount);
+    }
+
+    private static float AngleGap(float a, float b)
+    {
+        var d = MathF.Abs(((a - b) % 360f + 540f) % 360f - 180f);
+        return d;
+    }
+}

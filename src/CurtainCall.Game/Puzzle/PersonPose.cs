@@ -1,0 +1,88 @@
+using CurtainCall.Engine.Animation;
+using CurtainCall.Engine.Core;
+using CurtainCall.Engine.Rendering;
+
+namespace CurtainCall.Game.Puzzle;
+
+/// <summary>
+/// The person's procedural animation: reads the animator's state and writes pose values the person
+/// drawer bends the figure by. Pose slots: 0 sit, 1 hop height, 2 head turn, 3 arms up, 4 slump,
+/// 5 walk cycle, 6 body tilt.
+/// </summary>
+public sealed class PersonPose : Component
+{
+    public const int Sit = 0, Hop = 1, Head = 2, Arms = 3, Slump = 4, WalkCycle = 5, Tilt = 6;
+
+    public Animator animator = null!;
+    public ModelRenderer model = null!;
+
+    private readonly float[] _target = new float[8];
+
+    protected override void LateUpdate()
+    {
+        var state = animator.State;
+        var t = animator.StateTime;
+        Array.Clear(_target);
+        if (state.StartsWith("SitRight", StringComparison.Ordinal))
+        {
+            _target[Sit] = 1;
+            if (!state.Contains("AtStart", StringComparison.Ordinal) && t < 0.9f)
+            {
+                // A happy little double bounce with raised arms.
+                _target[Hop] = 0.22f * MathF.Abs(MathF.Sin(t * MathF.PI * 2.2f)) * (1 - t / 0.9f);
+                _target[Arms] = t < 0.6f ? 1 : 0;
+            }
+        }
+        else if (state.StartsWith("SitWrong", StringComparison.Ordinal))
+        {
+            _target[Sit] = 1;
+            _target[Slump] = 0.45f;
+            _target[Tilt] = 10f * MathF.Sin(t * 1.6f);
+            if (!state.Contains("AtStart", StringComparison.Ordinal) && t < 0.8f)
+                _target[Head] = 18f * MathF.Sin(t * 22f) * (1 - t / 0.8f);
+        }
+        else if (state.StartsWith("StandIdle", StringComparison.Ordinal))
+        {
+            _target[Hop] = 0.015f * (1 + MathF.Sin(t * 2.4f + Transform.LocalPosition.X));
+        }
+        else
+        {
+            switch (state)
+            {
+                case "StandUp":
+                    _target[Sit] = Math.Clamp(1 - t / 0.35f, 0, 1);
+                    break;
+                case "Walk":
+                    _target[WalkCycle] = t * 9f;
+                    _target[Hop] = 0.06f * MathF.Abs(MathF.Sin(t * 9f));
+                    break;
+                case "NoSolution":
+                    _target[Head] = t < 0.9f ? 28f * MathF.Sin(t * 18f) * (1 - t / 0.9f) : 0;
+                    _target[Arms] = t < 0.9f ? 0.35f : 0;
+                    break;
+                case "Success":
+                    _target[Arms] = 1;
+                    _target[Hop] = 0.3f * MathF.Abs(MathF.Sin(t * 5.5f));
+                    _target[Sit] = 0;
+                    break;
+                case "Fail":
+                    _target[Slump] = 1;
+                    _target[Head] = 8f * MathF.Sin(t * 2f);
+                    break;
+            }
+            if (state == "Fail" || state == "Success")
+            {
+                // Keep a seated person seated when the level ends.
+                var prev = animator.PreviousState;
+                if (prev.StartsWith("Sit", StringComparison.Ordinal))
+                    _target[Sit] = 1;
+            }
+        }
+        var k = 1f - MathF.Exp(-Host.Time.unscaledDeltaTime * 14f);
+        for (var i = 0; i < _target.Length; i++)
+        {
+            // The walk cycle is a phase, not a value to ease towards.
+            model.Pose[i] = i == WalkCycle ? _target[i] : model.Pose[i] + (_target[i] - model.Pose[i]) * k;
+        }
+    }
+}

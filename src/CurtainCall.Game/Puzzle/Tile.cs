@@ -1,0 +1,44 @@
+using CurtainCall.Engine.Core;
+using CurtainCall.Engine.Physics;
+using CurtainCall.Engine.Rendering;
+
+namespace CurtainCall.Game.Puzzle;
+
+/// <summary>One floor tile: its cell, its row and column name labels, and the row's name plate.</summary>
+public sealed class Tile : Component
+{
+    public GridPos gridPos;
+    public WorldLabel? rowNameText;
+    public WorldLabel? colNameText;
+    public Color normalLevelPlateMat = Color.FromHex("#F2B544");
+    public Color bossLevelPlateMat = Color.FromHex("#B58CFF");
+    public ModelRenderer? plateRenderer;
+
+    public BoxCollider? TouchTarget => GameObject.GetComponent<BoxCollider>();
+
+    /// <summary>Sets up the tile; <paramref name="colMax"/> is not used.</summary>
+    public void Init(string rowName, string colName, GridPos pos, int colMax, bool isBoss)
+    {
+        _ = colMax;
+        // Column names run along the front row, row names down the first column.
+        colNameText?.GameObject.SetActive(pos.x == 0);
+        rowNameText?.GameObject.SetActive(pos.y == 0);
+        if (rowNameText != null)
+            rowNameText.Text = rowName;
+        if (colNameText != null)
+            colNameText.Text = colName;
+        gridPos = pos;
+        if (plateRenderer != null)
+        {
+            plateRenderer.GameObject.SetActive(pos.y == 0 && rowName.Length > 0);
+            plateRenderer.Materials = [isBoss ? bossLevelPlateMat : normalLevelPlateMat];
+        }
+    }
+
+    public void SetTouchEnabled(bool enabled)
+    {
+        var collider = TouchTarget;
+        if (collider != null)
+            collider.Enabled = enabled;
+    }
+}

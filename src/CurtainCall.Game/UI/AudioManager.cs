@@ -1,0 +1,152 @@
+using System.Text.Json;
+using CurtainCall.Engine.Audio;
+using CurtainCall.Engine.Resources;
+using CurtainCall.Engine.Storage;
+using CurtainCall.Game.Core;
+using Microsoft.Extensions.Logging;
+
+namespace CurtainCall.Game.UI;
+
+/// <summary>
+/// Plays the game's short effects from a pool of players and keeps one music track running.
+/// A project-wide service: it lives for the whole run, like the start-up objects.
+/// </summary>
+public sealed class AudioManager
+{
+    private readonly IAudioBackend _backend;
+    private readonly IPreferenceStore _preferences;
+    private readonly ILogger _log;
+
+    public AudioManager(ResourceStore resources, IAudioBackend backend, IPreferenceStore preferences, ILoggerFactory loggerFactory)
+    {
+        _backend = backend;
+        _preferences = preferences;
+        _log = loggerFactory.CreateLogger("Audio");
+        foreach (var (name, text) in resources.LoadAllText("Audio"))
+        {
+            AudioItem? item;
+            try
+            {
+                item = JsonSerializer.Deserialize(text, UiJsonContext.Default.AudioItem);
+            }
+            catch (JsonException e)
+            {
+                _log.LogWarning("Sound item {Name} is unreadable: {Message}", name, e.Message);
+                continue;
+            }
+            if (item == null)
+                continue;
+            var bytes = resources.LoadBytes("Audio/" + item.AudioClipFile);
+            var clip = bytes == null ? null : backend.LoadClip(item.AudioClipFile, bytes);
+            if (item.AudioTypeName == "Music")
+            {
+                MusicItem = item;
+                item.AudioClip = clip;
+                continue;
+            }
+            if (!Enum.TryParse<AudioType>(item.AudioTypeName, out var type))
+                continue;
+            item.AudioType = type;
+            item.AudioClip = clip;
+            audioItems.Add(item);
+        }
+    }
+
+    /// <summary>All sound items, in load order.</summary>
+    public List<AudioItem> audioItems { get; } = new();
+
+    /// <summary>The pool of effect players; it only grows.</summary>
+    public List<IAudioPlayer> audioSources { get; } = new();
+
+    public IAudioPlayer? bgmSource { get; private set; }
+
+    public AudioItem? MusicItem { get; }
+
+    /// <summary>Starts the background music unless the stored "MusicOn" is 0.</summary>
+    public void StartMusic()
+    {
+        if (bgmSource != null || MusicItem?.AudioClip == null)
+            return;
+        bgmSource = _backend.CreateMusicPlayer();
+        bgmSource.Clip = MusicItem.AudioClip;
+        bgmSource.Volume = MusicItem.Volume;
+        bgmSource.Loop = true;
+        bgmSource.Mute = _preferences.GetInt("MusicOn", 1) == 0;
+        bgmSource.Play();
+    }
+
+    public bool IsAudioOn
+    {
+        get => PersistenceManager.GetSoundEnabled();
+        set
+        {
+            if (!value)
+            {
+                foreach (var s in audioSources)
+                    s.Stop();
+            }
+            PersistenceManager.SetSoundEnabled(value);
+        }
+    }
+
+    public void PlayAudio(AudioType audioType, bool loop = false)
+    {
+        if (!IsAudioOn)
+            return;
+        IAudioPlayer? player = null;
+        for (var i = 0; i < audioSources.Count; i++)
+        {
+            if (!audioSources[i].IsPlaying)
+            {
+                player = audioSources[i];
+                break;
+            }
+        }
+        if (player == null)
+        {
+            player = _backend.CreatePlayer();
+            audioSources.Add(player);
+        }
+        AudioItem? item = null;
+        for (var i = 0; i < audioItems.Count; i++)
+        {
+            if (audioItems[i].AudioType == audioType)
+            {
+                item = audioItems[i];
+                break;
+            }
+        }
+        if (item?.AudioClip == null)
+            return;
+        player.Pitch = 1f;
+        player.Clip = item.AudioClip;
+        player.Volume = item.Volume;
+        player.Loop = loop;
+        player.Play();
+    }
+
+    public void StopAudio(AudioType audioType)
+    {
+        AudioItem? item = null;
+        foreach (var i in audioItems)
+        {
+            if (i.AudioType == audioType)
+            {
+                item = i;
+                break;
+            }
+        }
+        if (item == null)
+            return;
+        var count = 0;
+        foreach (var s in audioSources)
+        {
+            if (s.Clip == item.AudioClip && s.IsPlaying)
+            {
+                s.Stop();
+                count++;
+            }
+        }
+        _log.LogInformation("StopAudio: {Type} count: {Count}", audioType, count);
+    }
+}

@@ -1,0 +1,48 @@
+using System.Numerics;
+using CurtainCall.Engine.Core;
+using CurtainCall.Engine.UI;
+using CurtainCall.Game.App;
+using CurtainCall.Game.Core;
+using CurtainCall.Game.Puzzle;
+
+namespace CurtainCall.Game.UI;
+
+/// <summary>Sound and vibration switches; a running level's clocks stop while it is open.</summary>
+public sealed class SettingsScreen(EventManager eventManager, AudioManager audioManager) : BaseScreen(eventManager)
+{
+    public readonly AudioManager audioManager = audioManager;
+    public Button cancelButton = null!;
+    public GameObject restorePurchasesButton = null!;
+    private GameManager? _gameManager;
+
+    public static SettingsScreen Create(GameObject popups)
+    {
+        var root = ScreenKit.Root(popups, "SettingsScreen");
+        var s = root.AddComponent<SettingsScreen>();
+        var card = ScreenKit.Card(root, new Vector2(960, 1000), "SETTINGS", 0);
+        var sound = UIFactory.Rect(card.GameObject, "SoundButton", UIFactory.Center, new Vector2(-200, -80), new Vector2(300, 300));
+        SoundButton.Build(sound.GameObject);
+        var haptics = UIFactory.Rect(card.GameObject, "HapticsButton", UIFactory.Center, new Vector2(200, -80), new Vector2(300, 300));
+        HapticsButton.Build(haptics.GameObject);
+        s.restorePurchasesButton = ScreenKit.BigButton(card.GameObject, "RestorePurchasesButton", "Restore", new Vector2(0, 160), new Vector2(520, 140), Palette.Sky).GameObject;
+        s.cancelButton = ScreenKit.BigButton(card.GameObject, "CancelButton", "Close", new Vector2(0, 340), new Vector2(560, 160), Palette.Velvet, "close");
+        s.cancelButton.AddListener(s.OnCancel);
+        return s;
+    }
+
+    public override void Prepare(object? param)
+    {
+        _gameManager = Host.Objects.FindFirst<GameManager>();
+        if (_gameManager != null)
+            _gameManager.timeStopped = true;
+        restorePurchasesButton.SetActive(false);
+    }
+
+    private void OnCancel()
+    {
+        audioManager.PlayAudio(AudioType.Button);
+        HideScreen();
+        if (_gameManager != null)
+            _gameManager.timeStopped = false;
+    }
+}
