@@ -14,13 +14,15 @@ public sealed class NoAdButton : Component
     public const string Source = "no_ad";
 
     private readonly EventManager _eventManager;
+    private readonly UI.AudioManager _audioManager;
     private readonly ILogger _log;
     private Button? _button;
     private AdManager? _subscribedTo;
 
-    public NoAdButton(EventManager eventManager, ILogger<NoAdButton> log)
+    public NoAdButton(EventManager eventManager, UI.AudioManager audioManager, ILogger<NoAdButton> log)
     {
         _eventManager = eventManager;
+        _audioManager = audioManager;
         _log = log;
     }
 
@@ -57,6 +59,9 @@ public sealed class NoAdButton : Component
             _subscribedTo.NoAdPurchased -= OnNoAdPurchased;
     }
 
-    // The "Button" click sound belongs to the audio manager, which plays it once it is in the game.
-    private void OnClick() => NoAdRequest.Send(_eventManager, ScreenType, Source, _log);
+    private void OnClick()
+    {
+        _audioManager.PlayAudio(UI.AudioType.Button);
+        NoAdRequest.Send(_eventManager, ScreenType, Source, _log);
+    }
 }

@@ -61,6 +61,7 @@ internal sealed class AdTestRun : IDisposable
                 services.AddSingleton<IGameAnalyticsService>(Game);
                 services.AddSingleton<IAttributionService>(Attribution);
                 services.AddSingleton<EventManager>();
+                services.AddSingleton<Game.UI.AudioManager>();
                 services.AddAdvertising(s => s with { Network = networkSettings });
             },
         }, step);
