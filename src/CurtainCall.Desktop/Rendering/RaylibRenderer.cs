@@ -33,7 +33,8 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     public RaylibRenderer(string fontPath)
     {
-        _font = Raylib.LoadFontEx(fontPath, FontBaseSize, null, 0);
+        var codepoints = FontCodepoints();
+        _font = Raylib.LoadFontEx(fontPath, FontBaseSize, codepoints, codepoints.Length);
         Raylib.GenTextureMipmaps(ref _font.Texture);
         Raylib.SetTextureFilter(_font.Texture, TextureFilter.Trilinear);
         _text = new TextLayoutCache(_font);
@@ -41,6 +42,18 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         _hasShader = Raylib.IsShaderValid(_lit);
         if (_hasShader)
             _lightDirLoc = Raylib.GetShaderLocation(_lit, "lightDir");
+    }
+
+    // ASCII, Latin-1 and the punctuation the game's texts use (dashes, quotes, ellipsis, arrows).
+    private static int[] FontCodepoints()
+    {
+        var list = new List<int>();
+        for (var c = 32; c <= 126; c++)
+            list.Add(c);
+        for (var c = 160; c <= 255; c++)
+            list.Add(c);
+        list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x2190, 0x2192, 0x2605, 0x2713]);
+        return list.ToArray();
     }
 
     /// <summary>The canvas-to-pixel scale and the letterbox offset in the window.</summary>
