@@ -27,6 +27,8 @@ public static class BoardTemplates
 
     public static readonly Color[] TileColors = [Color.FromHex("#E9D3AE"), Color.FromHex("#D9BC8C")];
 
+    public static readonly Color[] BossTileColors = [Color.FromHex("#CDB8EA"), Color.FromHex("#B49AD9")];
+
     public static void RegisterAll(EngineHost host)
     {
         for (var k = 0; k < 2; k++)
