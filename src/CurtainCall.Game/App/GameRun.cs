@@ -5,6 +5,7 @@ using CurtainCall.Engine.Logging;
 using CurtainCall.Engine.Randomness;
 using CurtainCall.Engine.Storage;
 using CurtainCall.Game.Core;
+using CurtainCall.Game.Monetization;
 using CurtainCall.Platform.Analytics;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Logging;
@@ -101,6 +102,7 @@ public sealed class GameRun : IDisposable
         var telemetry = new Platform.Analytics.TelemetrySettings(Options.TelemetryEnabled);
         services.AddLocalAnalyticsServices(Options.PlayerDataFolder, telemetry);
         services.AddSingleton<Telemetry.AnalyticsManager>();
+        services.AddAdvertising();
     }
 
     private IPreferenceStore OpenPreferences(string? folder, ILoggerFactory loggerFactory)

@@ -13,5 +13,6 @@ public static class GameScenes
     {
         host.Scenes.Register(SplashScene.SceneName, () => new SplashScene());
         host.Scenes.Register(Game, () => new Puzzle.GameScene());
+        host.Scenes.Register(Menu, () => new InterimMenuScene());
     }
 }
