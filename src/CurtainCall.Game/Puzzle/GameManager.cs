@@ -314,7 +314,8 @@ public sealed partial class GameManager : Component
         moveCount = level.moveCount;
         MoveSequence = new List<MoveEntry>();
         MovesUsed = 0;
-        movesUsedAndSeatsAtTime = new List<MetricsAtTime>();
+        // Room for all six samples (10 s … 60 s), so taking one during play never grows the list.
+        movesUsedAndSeatsAtTime = new List<MetricsAtTime>(6);
         timeText?.SetActive(level.levelTime > 0);
         bgMoves?.SetActive(moveCount != 0);
         var big = level.levelTime > 0 || moveCount != 0;
