@@ -26,6 +26,7 @@ public sealed partial class GameManager : Component
     private readonly EventManager _eventManager;
     private readonly List<UIHit> _uiHits = new();
     private readonly List<Person> _people = new();
+    private readonly List<GameObject> _movedRails = new();
     private readonly Action _onSeatCheckComplete;
     private readonly Action _onEnableAllBoardTiles;
     private readonly Action _onPersonTimerOver;
@@ -226,6 +227,10 @@ public sealed partial class GameManager : Component
 
         for (var i = trBoard.ChildCount - 1; i >= 0; i--)
             trBoard.Children[i].GameObject.Destroy();
+        // Rails of an earlier build were moved off the board; they go with it.
+        foreach (var rail in _movedRails)
+            rail.Destroy();
+        _movedRails.Clear();
         _people.Clear();
 
         var isBoss = level.levelType == LevelType.Boss;
@@ -345,8 +350,11 @@ public sealed partial class GameManager : Component
         if (rail == null)
             return;
         var railObject = piece.Find(rail);
+        if (railObject == null)
+            return;
         // Rails stay in place when the board slides away after a win.
-        railObject?.Transform.SetParent(Transform, true);
+        railObject.Transform.SetParent(Transform, true);
+        _movedRails.Add(railObject);
     }
 
     public string GetLabelForPos(GridPos gridPos, bool hideRow, bool hideCol)
