@@ -23,18 +23,7 @@ public sealed class SplashScene : IScene
         cameraObject.Transform.LocalPosition = new Vector3(0, 0, 20);
 
         var canvas = UIFactory.Canvas(host, "SplashCanvas");
-        var backdrop = UIFactory.Stretch(canvas, "Backdrop").GameObject.AddComponent<Image>();
-        backdrop.color = Palette.NightLight;
-        backdrop.GradientBottom = Palette.Night;
-        backdrop.RaycastTarget = false;
-
-        // Two velvet drapes framing the stage, with brass tie-backs.
-        BuildDrape(canvas, "DrapeLeft", new Vector2(0, 0), new Vector2(0f, 0f));
-        BuildDrape(canvas, "DrapeRight", new Vector2(1, 0), new Vector2(1f, 0f));
-        var valance = UIFactory.Image(canvas, "Valance", UIFactory.Top, new Vector2(0, 110), new Vector2(1300, 220), Palette.VelvetDark, 60);
-        valance.Shadow = 16;
-        var fringe = UIFactory.Image(canvas, "Fringe", UIFactory.Top, new Vector2(0, 226), new Vector2(1300, 24), Palette.Brass, 12);
-        fringe.RaycastTarget = false;
+        StageBackdrop.Build(canvas);
 
         var logo = UIFactory.Rect(canvas, "Logo", UIFactory.Center, new Vector2(0, -160), new Vector2(1000, 700));
         var spot = UIFactory.Image(logo.GameObject, "Spotlight", UIFactory.Center, new Vector2(0, 30), new Vector2(820, 620), Palette.Brass.WithAlpha(0.16f), 310);
@@ -53,24 +42,5 @@ public sealed class SplashScene : IScene
             UIFactory.Image(seat.GameObject, "Back", UIFactory.Top, new Vector2(0, 18), new Vector2(130, 36), Palette.VelvetDark, 18);
         }
         UIFactory.Label(canvas, "Footer", "A theatre seating puzzle", UIFactory.Bottom, new Vector2(0, -180), new Vector2(1000, 80), 48, Palette.Cream.WithAlpha(0.7f));
-    }
-
-    private static void BuildDrape(GameObject canvas, string name, Vector2 anchor, Vector2 pivot)
-    {
-        var rt = UIFactory.Rect(canvas, name, anchor, Vector2.Zero, new Vector2(230, CanvasSpace.Height), pivot);
-        var drape = rt.GameObject.AddComponent<Image>();
-        drape.color = Palette.Velvet;
-        drape.GradientBottom = Palette.VelvetDark;
-        drape.Shadow = 20;
-        for (var i = 0; i < 3; i++)
-        {
-            var fold = UIFactory.Rect(rt.GameObject, "Fold" + i, new Vector2(0.2f + 0.3f * i, 0.5f), Vector2.Zero, new Vector2(18, CanvasSpace.Height - 60));
-            var img = fold.GameObject.AddComponent<Image>();
-            img.color = Palette.VelvetDark.WithAlpha(0.55f);
-            img.CornerRadius = 9;
-            img.RaycastTarget = false;
-        }
-        var tie = UIFactory.Image(rt.GameObject, "TieBack", new Vector2(0.5f, 0.62f), Vector2.Zero, new Vector2(250, 44), Palette.Brass, 22);
-        tie.Shadow = 6;
     }
 }

@@ -46,7 +46,19 @@ public sealed class BossLevelScreen(EventManager eventManager, AudioManager audi
         s.freePlayButtonFX.RequireComponent<Image>().RaycastTarget = false;
         s.rewardedPlayButtonFX.Transform.SetSiblingIndex(0);
         s.freePlayButtonFX.Transform.SetSiblingIndex(0);
+        AddMultiplierMark(s.rewardedPlayButton.GameObject);
+        AddMultiplierMark(s.freePlayButton.GameObject);
         return s;
+    }
+
+    // The x2 badge on a play button, shown while the trophy multiplier runs.
+    private static void AddMultiplierMark(GameObject button)
+    {
+        var badge = UIFactory.Image(button, "X2", new Vector2(1, 0), new Vector2(-40, 10), new Vector2(130, 90), Palette.Brass, 45);
+        badge.RaycastTarget = false;
+        UIFactory.Label(badge.GameObject, "Text", "x2", UIFactory.Center, Vector2.Zero, new Vector2(130, 90), 60, Palette.Ink);
+        button.AddComponent<BossLevelPlayButton>().multiplierObjects.Add(badge.GameObject);
+        badge.GameObject.SetActive(false);
     }
 
     public override void Prepare(object? param)
