@@ -73,8 +73,8 @@ internal static class BoardPainters
             // The seat-state ring on the floor: green when in the right seat, red when not.
             if (state.a > 0.01f)
             {
-                var ring = state.ToRay(alpha * 0.9f);
-                Raylib.DrawCylinderEx(new Vector3(0, 0.05f, 0.01f), new Vector3(0, 0.05f, 0.035f), 0.42f, 0.42f, 24, ring);
+                var ring = state.ToRay(alpha * 0.55f);
+                Raylib.DrawCylinderEx(new Vector3(0, 0.05f, 0.01f), new Vector3(0, 0.05f, 0.02f), 0.4f, 0.4f, 24, ring);
             }
 
             var baseZ = 0.05f + hop + sit * 0.26f;
@@ -90,10 +90,13 @@ internal static class BoardPainters
             {
                 // Selection halo: a bright ring around the feet and a glow shell.
                 var halo = outline.ToRay(alpha);
-                Raylib.DrawCylinderEx(new Vector3(0, 0.05f, 0.03f), new Vector3(0, 0.05f, 0.06f), 0.5f, 0.5f, 28, halo);
+                Raylib.DrawCylinderEx(new Vector3(0, 0.05f, 0.03f), new Vector3(0, 0.05f, 0.05f), 0.48f, 0.48f, 28, halo);
+                Raylib.DrawCylinderEx(new Vector3(0, 0.05f, 0.04f), new Vector3(0, 0.05f, 0.06f), 0.36f, 0.36f, 28, Shade(halo, 0.75f));
+                // A thin glow around the figure so the selection reads from any angle.
                 Rlgl.DisableDepthMask();
-                Raylib.DrawCapsule(hip + new Vector3(0, 0, 0.12f), shoulder, 0.33f, 10, 6, new RColor(halo.R, halo.G, halo.B, (byte)(150 * alpha)));
-                Raylib.DrawSphereEx(shoulder + new Vector3(0, 0, 0.3f), 0.28f, 10, 10, new RColor(halo.R, halo.G, halo.B, (byte)(150 * alpha)));
+                var glow = new RColor(halo.R, halo.G, halo.B, (byte)(90 * alpha));
+                Raylib.DrawCapsule(hip + new Vector3(0, 0, 0.12f), shoulder, 0.29f, 10, 6, glow);
+                Raylib.DrawSphereEx(shoulder + new Vector3(0, -0.02f, 0.3f), 0.29f, 10, 10, glow);
                 Rlgl.EnableDepthMask();
             }
 
@@ -155,18 +158,20 @@ internal static class BoardPainters
                 case 0:
                 case 1:
                     // Side aisles: a carpet runner beside the seats.
-                    Raylib.DrawCubeV(new Vector3(model.Variant == 0 ? -0.35f : 0.35f, 0, -0.09f), new Vector3(0.7f, length + 0.4f, 0.14f), c);
+                    Raylib.DrawCubeV(new Vector3(model.Variant == 0 ? -0.55f : 0.4f, 0, -0.09f), new Vector3(model.Variant == 0 ? 1.1f : 0.8f, length + 0.4f, 0.14f), c);
                     break;
                 case 2:
                     // Front: the orchestra edge the column names stand on.
-                    Raylib.DrawCubeV(new Vector3(0, -0.55f, -0.09f), new Vector3(length + 1.4f, 1.1f, 0.14f), c);
-                    Raylib.DrawCubeV(new Vector3(0, -1.06f, 0.0f), new Vector3(length + 1.4f, 0.08f, 0.1f), trim);
+                    Raylib.DrawCubeV(new Vector3(-0.15f, -0.6f, -0.09f), new Vector3(length + 1.9f, 1.2f, 0.14f), c);
+                    Raylib.DrawCubeV(new Vector3(-0.15f, -1.18f, 0.0f), new Vector3(length + 1.9f, 0.08f, 0.1f), trim);
                     break;
                 default:
                     // Back: the stage lip with its brass trim and a hint of curtain.
-                    Raylib.DrawCubeV(new Vector3(0, 0.55f, -0.02f), new Vector3(length + 1.4f, 1.1f, 0.3f), Shade(c, 0.85f));
-                    Raylib.DrawCubeV(new Vector3(0, 0.06f, 0.14f), new Vector3(length + 1.4f, 0.1f, 0.06f), trim);
-                    Raylib.DrawCubeV(new Vector3(0, 1.02f, 0.9f), new Vector3(length + 1.4f, 0.12f, 1.8f), Shade(c, 1.15f));
+                    // Back: a low stage lip with brass trim; the stage itself is the drapes above the board.
+                    Raylib.DrawCubeV(new Vector3(-0.15f, 0.35f, -0.02f), new Vector3(length + 1.9f, 0.7f, 0.3f), Shade(c, 0.85f));
+                    Raylib.DrawCubeV(new Vector3(-0.15f, 0.06f, 0.14f), new Vector3(length + 1.9f, 0.1f, 0.06f), trim);
+                    Raylib.DrawCubeV(new Vector3(-0.15f, 0.75f, 0.35f), new Vector3(length + 1.9f, 0.12f, 0.7f), Shade(c, 1.1f));
+                    Raylib.DrawCubeV(new Vector3(-0.15f, 0.74f, 0.72f), new Vector3(length + 2.0f, 0.16f, 0.08f), trim);
                     break;
             }
         }
@@ -181,9 +186,9 @@ internal static class BoardPainters
             var vertical = model.Variant < 2;
             var offset = model.Variant switch
             {
-                0 => new Vector3(-0.62f, 0, 0),
+                0 => new Vector3(-0.95f, 0, 0),
                 1 => new Vector3(0.62f, 0, 0),
-                _ => new Vector3(0, -1.1f, 0),
+                _ => new Vector3(0, -1.25f, 0),
             };
             var half = (length + (vertical ? 0.3f : 1.3f)) / 2f;
             var a = offset + (vertical ? new Vector3(0, -half, 0.34f) : new Vector3(-half, 0, 0.34f));

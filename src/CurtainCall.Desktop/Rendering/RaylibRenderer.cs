@@ -33,7 +33,8 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     public RaylibRenderer(string fontPath)
     {
-        _font = Raylib.LoadFontEx(fontPath, FontBaseSize, null, 0);
+        var codepoints = FontCodepoints();
+        _font = Raylib.LoadFontEx(fontPath, FontBaseSize, codepoints, codepoints.Length);
         Raylib.GenTextureMipmaps(ref _font.Texture);
         Raylib.SetTextureFilter(_font.Texture, TextureFilter.Trilinear);
         _text = new TextLayoutCache(_font);
@@ -41,6 +42,18 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         _hasShader = Raylib.IsShaderValid(_lit);
         if (_hasShader)
             _lightDirLoc = Raylib.GetShaderLocation(_lit, "lightDir");
+    }
+
+    // ASCII, Latin-1 and the punctuation the game's texts use (dashes, quotes, ellipsis, arrows).
+    private static int[] FontCodepoints()
+    {
+        var list = new List<int>();
+        for (var c = 32; c <= 126; c++)
+            list.Add(c);
+        for (var c = 160; c <= 255; c++)
+            list.Add(c);
+        list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x2190, 0x2192, 0x2605, 0x2713]);
+        return list.ToArray();
     }
 
     /// <summary>The canvas-to-pixel scale and the letterbox offset in the window.</summary>
@@ -244,11 +257,19 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         }
         else if (roundness > 0)
         {
-            Raylib.DrawRectangleRounded(rect, roundness, 12, image.color.ToRay(alpha));
-            if (image.GradientBottom is { } b2)
+            if (image.GradientBottom is { } lip)
             {
-                var lower = new Rectangle(rect.X, rect.Y + rect.Height * 0.5f, rect.Width, rect.Height * 0.5f);
-                Raylib.DrawRectangleRounded(lower, roundness, 12, b2.WithAlpha(b2.a * 0.55f).ToRay(alpha));
+                // A darker lip under the face gives rounded buttons their pressable, raised look.
+                var depth = MathF.Max(4f, rect.Height * 0.07f);
+                Raylib.DrawRectangleRounded(rect with { Y = rect.Y + depth }, roundness, 12, lip.ToRay(alpha));
+                var face = rect with { Height = rect.Height - depth * 0.35f };
+                Raylib.DrawRectangleRounded(face, roundness, 12, image.color.ToRay(alpha));
+                var shine = new Rectangle(face.X + face.Width * 0.12f, face.Y + face.Height * 0.12f, face.Width * 0.76f, face.Height * 0.22f);
+                Raylib.DrawRectangleRounded(shine, 1f, 12, new RColor((byte)255, (byte)255, (byte)255, (byte)(26 * alpha)));
+            }
+            else
+            {
+                Raylib.DrawRectangleRounded(rect, roundness, 12, image.color.ToRay(alpha));
             }
         }
         else

@@ -20,6 +20,8 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
     private const long KindInt = 1;
     private const long KindFloat = 2;
     private const long KindString = 3;
+    private const int SQLITE_BUSY = 5;
+    private const int SQLITE_LOCKED = 6;
 
     private readonly Dictionary<string, Entry> _values = new(StringComparer.Ordinal);
     private readonly ILogger _logger;
@@ -79,7 +81,8 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
     {
         ArgumentNullException.ThrowIfNull(key);
         _values[key] = new Entry(KindFloat, 0, value, null);
-        Write(key, KindFloat, (double)value);
+        // SQLite has no NaN (the provider refuses to bind one): it is kept as NULL and read back as NaN.
+        Write(key, KindFloat, float.IsNaN(value) ? DBNull.Value : (double)value);
     }
 
     public void SetString(string key, string value)
@@ -215,6 +218,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         {
             if (Directory.Exists(Path))
                 throw new IOException("The preference path is a folder.");
+            CheckHeader();
             var builder = new SqliteConnectionStringBuilder
             {
                 DataSource = Path,
@@ -225,12 +229,15 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
             };
             _connection = new SqliteConnection(builder.ToString());
             _connection.Open();
-            Execute("PRAGMA journal_mode=WAL");
-            Execute("PRAGMA synchronous=NORMAL");
+            // Only reads until the file is known to be ours: a file moved aside must be kept exactly as found.
             var check = Scalar("PRAGMA quick_check");
             if (!string.Equals(check, "ok", StringComparison.OrdinalIgnoreCase))
                 throw new InvalidDataException("Integrity check failed: " + check);
-            EnsureSchema();
+            var hasTable = CheckSchema();
+            Execute("PRAGMA journal_mode=WAL");
+            Execute("PRAGMA synchronous=NORMAL");
+            if (!hasTable)
+                Execute("CREATE TABLE prefs(key TEXT PRIMARY KEY, kind INTEGER NOT NULL, value) WITHOUT ROWID");
             Load();
             Prepare();
             return OpenOutcome.Opened;
@@ -254,7 +261,31 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         }
     }
 
-    private void EnsureSchema()
+    // SQLite, given a file that is no database but has journal files beside it, may rewrite or
+    // delete those on close. A header that is not SQLite's is refused before SQLite sees it, so
+    // the file and its journals are moved aside exactly as they were.
+    private void CheckHeader()
+    {
+        if (!File.Exists(Path))
+            return;
+        using var file = new FileStream(Path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        if (file.Length == 0)
+            return;
+        Span<byte> header = stackalloc byte[100];
+        var read = 0;
+        while (read < header.Length)
+        {
+            var n = file.Read(header[read..]);
+            if (n == 0)
+                break;
+            read += n;
+        }
+        if (read < header.Length || !header[..16].SequenceEqual("SQLite format 3\0"u8))
+            throw new InvalidDataException("The file is not an SQLite database.");
+    }
+
+    /// <summary>True when the preference table exists in the expected shape, false for an empty database.</summary>
+    private bool CheckSchema()
     {
         using var cmd = _connection!.CreateCommand();
         cmd.CommandText = "SELECT name, type FROM sqlite_master WHERE name NOT LIKE 'sqlite_%'";
@@ -275,8 +306,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
             // An empty database is a fresh store; one holding something else is not ours.
             if (others > 0)
                 throw new InvalidDataException("The database holds other tables and no preferences.");
-            Execute("CREATE TABLE prefs(key TEXT PRIMARY KEY, kind INTEGER NOT NULL, value) WITHOUT ROWID");
-            return;
+            return false;
         }
 
         using var info = _connection.CreateCommand();
@@ -294,6 +324,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         }
         if (index != expected.Length)
             throw new InvalidDataException("The preference table has an unexpected shape.");
+        return true;
     }
 
     private void Load()
@@ -306,7 +337,12 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
             var key = reader.GetString(0);
             var kind = reader.GetInt64(1);
             if (reader.IsDBNull(2))
+            {
+                // A float stored as NULL is a NaN (see SetFloat).
+                if (kind == KindFloat)
+                    _values[key] = new Entry(KindFloat, 0, float.NaN, null);
                 continue;
+            }
             switch (kind)
             {
                 case KindInt:
@@ -404,9 +440,6 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         _connection?.Dispose();
         _connection = null;
     }
-
-    private const int SQLITE_BUSY = 5;
-    private const int SQLITE_LOCKED = 6;
 
     private enum OpenOutcome
     {

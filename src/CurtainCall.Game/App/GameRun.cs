@@ -5,6 +5,7 @@ using CurtainCall.Engine.Logging;
 using CurtainCall.Engine.Randomness;
 using CurtainCall.Engine.Storage;
 using CurtainCall.Game.Core;
+using CurtainCall.Game.Monetization;
 using CurtainCall.Platform.Analytics;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Logging;

@@ -2,6 +2,7 @@ using CurtainCall.Engine;
 using CurtainCall.Engine.Randomness;
 using CurtainCall.Engine.Storage;
 using CurtainCall.Game.Core;
+using CurtainCall.Game.Monetization;
 using CurtainCall.Platform.Analytics;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Logging;
@@ -33,6 +34,7 @@ public static class ProjectInstaller
         var telemetry = new TelemetrySettings(options.TelemetryEnabled);
         services.AddLocalAnalyticsServices(options.PlayerDataFolder, telemetry);
         services.AddSingleton<Telemetry.AnalyticsManager>();
+        services.AddAdvertising();
         services.AddSingleton<IdProvider>();
         services.AddSingleton(options.Reachability ?? new Platform.Network.OsNetworkReachability());
         services.AddSingleton(sp => options.UrlOpener ?? new Platform.Links.XdgUrlOpener(LinkLog(sp)));

@@ -23,7 +23,12 @@ public sealed class SplashScene : IScene
         cameraObject.Transform.LocalPosition = new Vector3(0, 0, 20);
 
         var canvas = UIFactory.Canvas(host, "SplashCanvas");
-        StageBackdrop.Build(canvas);
+        var backdrop = UIFactory.Stretch(canvas, "Backdrop").GameObject.AddComponent<Image>();
+        backdrop.color = Palette.NightLight;
+        backdrop.GradientBottom = Palette.Night;
+        backdrop.RaycastTarget = false;
+
+        TheatreFrame.Build(canvas, 230, 220);
 
         var logo = UIFactory.Rect(canvas, "Logo", UIFactory.Center, new Vector2(0, -160), new Vector2(1000, 700));
         var spot = UIFactory.Image(logo.GameObject, "Spotlight", UIFactory.Center, new Vector2(0, 30), new Vector2(820, 620), Palette.Brass.WithAlpha(0.16f), 310);

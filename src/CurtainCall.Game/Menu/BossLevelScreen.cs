@@ -8,6 +8,7 @@ using CurtainCall.Game.Monetization;
 using CurtainCall.Game.Puzzle;
 using CurtainCall.Game.Telemetry;
 using CurtainCall.Game.UI;
+using SkipButton = CurtainCall.Game.Puzzle.SkipButton;
 
 namespace CurtainCall.Game.Menu;
 
@@ -38,14 +39,15 @@ public sealed class BossLevelScreen(EventManager eventManager, AudioManager audi
         reward.BorderWidth = 6;
         UIFactory.Image(reward.GameObject, "CoinIcon", new Vector2(0, 0.5f), new Vector2(100, 0), new Vector2(120, 120), Palette.Brass).Icon = "coin";
         s.CoinText = UIFactory.Label(reward.GameObject, "CoinText", "0", UIFactory.Center, new Vector2(50, 0), new Vector2(300, 140), 100, Palette.Ink);
-        s.rewardedPlayButton = ScreenKit.BigButton(card.GameObject, "RewardedPlayButton", "PLAY", new Vector2(0, 250), new Vector2(640, 180), Palette.Sky, "ad", 80);
-        s.freePlayButton = ScreenKit.BigButton(card.GameObject, "FreePlayButton", "PLAY", new Vector2(0, 250), new Vector2(640, 180), Palette.Mint, "play", 80);
-        s.rewardedPlayButtonFX = UIFactory.Image(s.rewardedPlayButton.GameObject, "FX", UIFactory.Center, Vector2.Zero, new Vector2(680, 220), Palette.Brass.WithAlpha(0.25f), 110).GameObject;
-        s.freePlayButtonFX = UIFactory.Image(s.freePlayButton.GameObject, "FX", UIFactory.Center, Vector2.Zero, new Vector2(680, 220), Palette.Brass.WithAlpha(0.25f), 110).GameObject;
+        // The glow sits behind each button, so it is created first.
+        s.rewardedPlayButtonFX = UIFactory.Image(card.GameObject, "RewardedPlayButtonFX", UIFactory.Center, new Vector2(0, 250), new Vector2(700, 240), Palette.Brass.WithAlpha(0.35f), 120).GameObject;
+        s.freePlayButtonFX = UIFactory.Image(card.GameObject, "FreePlayButtonFX", UIFactory.Center, new Vector2(0, 250), new Vector2(700, 240), Palette.Brass.WithAlpha(0.35f), 120).GameObject;
         s.rewardedPlayButtonFX.RequireComponent<Image>().RaycastTarget = false;
         s.freePlayButtonFX.RequireComponent<Image>().RaycastTarget = false;
-        s.rewardedPlayButtonFX.Transform.SetSiblingIndex(0);
-        s.freePlayButtonFX.Transform.SetSiblingIndex(0);
+        s.rewardedPlayButton = ScreenKit.BigButton(card.GameObject, "RewardedPlayButton", "PLAY", new Vector2(0, 250), new Vector2(640, 180), Palette.Sky, "ad", 80);
+        s.freePlayButton = ScreenKit.BigButton(card.GameObject, "FreePlayButton", "PLAY", new Vector2(0, 250), new Vector2(640, 180), Palette.Mint, "play", 80);
+        var skip = ScreenKit.Link(card.GameObject, "SkipButton", "Skip this boss", new Vector2(0, 450), new Vector2(520, 100));
+        skip.GameObject.AddComponent<SkipButton>();
         AddMultiplierMark(s.rewardedPlayButton.GameObject);
         AddMultiplierMark(s.freePlayButton.GameObject);
         return s;
@@ -71,7 +73,9 @@ public sealed class BossLevelScreen(EventManager eventManager, AudioManager audi
         freePlayButton.AddListener(FreePlayButtonClicked);
         var noAds = AdManager.Instance.IsNoAd;
         freePlayButton.GameObject.SetActive(noAds);
+        freePlayButtonFX.SetActive(noAds);
         rewardedPlayButton.GameObject.SetActive(!noAds);
+        rewardedPlayButtonFX.SetActive(!noAds);
     }
 
     public void FreePlayButtonClicked()

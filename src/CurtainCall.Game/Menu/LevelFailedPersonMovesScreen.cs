@@ -28,6 +28,8 @@ public sealed class LevelFailedPersonMovesScreen(EventManager eventManager, Audi
         text.Wrap = true;
         s.retryButton = ScreenKit.BigButton(card.GameObject, "RetryButton", "Continue", new Vector2(0, 280), new Vector2(640, 170), Palette.Mint, "home");
         s.retryButton.AddListener(s.OnRetryClicked);
+        var again = ScreenKit.Link(card.GameObject, "TryAgain", "Try again", new Vector2(0, 400), new Vector2(480, 100));
+        again.GameObject.AddComponent<RetryButton>();
         return s;
     }
 

@@ -117,11 +117,26 @@ public sealed class MenuScene : IScene
         }
     }
 
+    private static void BuildSettingsButton(GameObject hud, MenuFlowManager flow)
+    {
+        const float size = 150;
+        var image = UIFactory.Image(hud, "SettingsButton", new Vector2(1, 0), new Vector2(-130, 130), new Vector2(size, size), Palette.Ink.WithAlpha(0.85f), size / 2);
+        image.Shadow = 8;
+        image.BorderColor = Palette.Brass;
+        image.BorderWidth = 5;
+        var icon = UIFactory.Image(image.GameObject, "Icon", UIFactory.Center, Vector2.Zero, new Vector2(size * 0.6f, size * 0.6f), Palette.Cream);
+        icon.Icon = "gear";
+        icon.RaycastTarget = false;
+        image.GameObject.AddComponent<Button>();
+        // Clicks wait until the menu's pop-ups have had their turn.
+        image.GameObject.AddComponent<SettingsButton>().IsBlocked = () => flow.flowInProgress;
+    }
+
     private static void BuildHud(GameObject hud, MenuManager menu)
     {
         var (_, amount) = ScreenKit.CoinPill(hud, "CoinCounter", new Vector2(0, 0), new Vector2(310, 130), 380);
         menu.coinText = amount;
-        SettingsButton.Build(hud, "SettingsButton", new Vector2(1, 0), new Vector2(-130, 130));
+        BuildSettingsButton(hud, menu.flowManager);
 
         var play = ScreenKit.BigButton(hud, "PlayButton", "Level 1", new Vector2(0, CanvasSpace.Height / 2 - 215), new Vector2(720, 200), Palette.Mint, "play", 92);
         play.GameObject.AddComponent<Animator>();

@@ -27,6 +27,8 @@ public static class BoardTemplates
 
     public static readonly Color[] TileColors = [Color.FromHex("#E9D3AE"), Color.FromHex("#D9BC8C")];
 
+    public static readonly Color[] BossTileColors = [Color.FromHex("#CDB8EA"), Color.FromHex("#B49AD9")];
+
     public static void RegisterAll(EngineHost host)
     {
         for (var k = 0; k < 2; k++)
@@ -61,19 +63,19 @@ public static class BoardTemplates
         var tile = go.AddComponent<Tile>();
 
         var rowLabel = host.CreateObject("RowName", go.Transform);
-        rowLabel.Transform.LocalPosition = new Vector3(-0.98f, 0, 0.05f);
+        rowLabel.Transform.LocalPosition = new Vector3(-0.9f, 0, 0.08f);
         tile.rowNameText = rowLabel.AddComponent<WorldLabel>();
         tile.rowNameText.FontSize = 62;
         tile.rowNameText.TextColor = Color.FromHex("#2D2F41");
         tile.rowNameText.Order = 1;
 
         var plate = host.CreateObject("Plate", go.Transform);
-        plate.Transform.LocalPosition = new Vector3(-0.98f, 0, 0);
+        plate.Transform.LocalPosition = new Vector3(-0.9f, 0, 0);
         tile.plateRenderer = plate.AddComponent<ModelRenderer>();
         tile.plateRenderer.Model = "plate";
 
         var colLabel = host.CreateObject("ColName", go.Transform);
-        colLabel.Transform.LocalPosition = new Vector3(0, -0.98f, 0.05f);
+        colLabel.Transform.LocalPosition = new Vector3(0, -0.85f, 0.05f);
         tile.colNameText = colLabel.AddComponent<WorldLabel>();
         tile.colNameText.FontSize = 62;
         tile.colNameText.TextColor = Color.FromHex("#FFF4DE");

@@ -26,6 +26,7 @@ public sealed partial class GameManager : Component
     private readonly EventManager _eventManager;
     private readonly List<UIHit> _uiHits = new();
     private readonly List<Person> _people = new();
+    private readonly List<GameObject> _movedRails = new();
     private readonly Action _onSeatCheckComplete;
     private readonly Action _onEnableAllBoardTiles;
     private readonly Action _onPersonTimerOver;
@@ -226,6 +227,10 @@ public sealed partial class GameManager : Component
 
         for (var i = trBoard.ChildCount - 1; i >= 0; i--)
             trBoard.Children[i].GameObject.Destroy();
+        // Rails of an earlier build were moved off the board; they go with it.
+        foreach (var rail in _movedRails)
+            rail.Destroy();
+        _movedRails.Clear();
         _people.Clear();
 
         var isBoss = level.levelType == LevelType.Boss;
@@ -314,7 +319,8 @@ public sealed partial class GameManager : Component
         moveCount = level.moveCount;
         MoveSequence = new List<MoveEntry>();
         MovesUsed = 0;
-        movesUsedAndSeatsAtTime = new List<MetricsAtTime>();
+        // Room for all six samples (10 s … 60 s), so taking one during play never grows the list.
+        movesUsedAndSeatsAtTime = new List<MetricsAtTime>(6);
         timeText?.SetActive(level.levelTime > 0);
         bgMoves?.SetActive(moveCount != 0);
         var big = level.levelTime > 0 || moveCount != 0;
@@ -344,8 +350,11 @@ public sealed partial class GameManager : Component
         if (rail == null)
             return;
         var railObject = piece.Find(rail);
+        if (railObject == null)
+            return;
         // Rails stay in place when the board slides away after a win.
-        railObject?.Transform.SetParent(Transform, true);
+        railObject.Transform.SetParent(Transform, true);
+        _movedRails.Add(railObject);
     }
 
     public string GetLabelForPos(GridPos gridPos, bool hideRow, bool hideCol)
@@ -608,7 +617,8 @@ public sealed partial class GameManager : Component
             _eventManager.TriggerEvent(EventName.ShowScreenRequested, ScreenTypes.LevelFailedPersonMovesScreen, null);
             return;
         }
-        var failReason = forced ? (endType == "out-of-moves" ? "move" : "time") : (moveCount <= 0 ? "move" : "time");
+        // A level without a move budget counts its moves below zero; its moves never run out, so its loss is one of time.
+        var failReason = forced ? (endType == "out-of-moves" ? "move" : "time") : (MovesPanelShown && moveCount <= 0 ? "move" : "time");
         var levelType = levelStartType != LevelStartType.Normal ? "challenge" : curLevel?.levelType == LevelType.Boss ? "boss" : "main";
         var canSkip = PersistenceManager.GetCurrentAttemptCount() < (curLevel?.skipAttemptCount ?? 0) ? "no" : "yes";
         _eventManager.TriggerEvent(EventName.ShowScreenRequested, ScreenTypes.LevelFailedScreen, new Dictionary<string, string>
@@ -654,8 +664,9 @@ public sealed partial class GameManager : Component
             p.CheckSeat(true);
         StopRoutine(levelTimerRoutine);
         LevelEnded = false;
-        levelTimerRoutine = StartRoutine(LevelTimer(false));
+        // Cleared before the routine starts: its first step runs at once and would otherwise count one frame.
         firstMoveDone = false;
+        levelTimerRoutine = StartRoutine(LevelTimer(false));
         EnableAllBoardTiles();
         _eventManager.TriggerEvent(EventName.LevelResumeAfterFailed);
     }

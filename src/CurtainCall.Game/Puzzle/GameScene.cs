@@ -14,7 +14,7 @@ namespace CurtainCall.Game.Puzzle;
 public sealed class GameScene : IScene
 {
     /// <summary>How far the board leans back, so rows further back rise up the screen.</summary>
-    public const float BoardTilt = -38f;
+    public const float BoardTilt = -48f;
 
     public string Name => GameScenes.Game;
 
@@ -62,13 +62,15 @@ public sealed class GameScene : IScene
     private static void BuildHud(EngineHost host, GameManager gameManager)
     {
         var canvas = UIFactory.Canvas(host, "HudCanvas", 1);
+        TheatreFrame.Build(canvas, 70, 70);
         var backdrop = UIFactory.Rect(canvas, "StageGlow", UIFactory.Center, new Vector2(0, 120), new Vector2(1500, 1900));
         var glow = backdrop.GameObject.AddComponent<Image>();
         glow.color = Palette.NightLight.WithAlpha(0.0f);
         glow.RaycastTarget = false;
 
-        var top = UIFactory.Rect(canvas, "GameHudTop", UIFactory.Top, new Vector2(0, 150), new Vector2(1160, 220));
-        var big = UIFactory.Image(top.GameObject, "HudBigBG", UIFactory.Center, Vector2.Zero, new Vector2(1160, 220), Palette.Panel, 60);
+        var top = UIFactory.Rect(canvas, "GameHudTop", UIFactory.Top, new Vector2(0, 150), new Vector2(840, 220));
+        top.GameObject.AddComponent<GameHudTop>();
+        var big = UIFactory.Image(top.GameObject, "HudBigBG", UIFactory.Center, Vector2.Zero, new Vector2(840, 220), Palette.Panel, 60);
         big.Shadow = 10;
         var small = UIFactory.Image(top.GameObject, "HudSmallBG", UIFactory.Center, new Vector2(0, -40), new Vector2(640, 130), Palette.Panel, 60);
         small.Shadow = 10;
@@ -79,21 +81,61 @@ public sealed class GameScene : IScene
         var levelText = level.GameObject.AddComponent<LevelText>();
         levelText.levelText = level;
 
-        var moves = UIFactory.Image(top.GameObject, "BgMoves", new Vector2(0.5f, 0.5f), new Vector2(-230, 52), new Vector2(380, 100), Palette.Sky, 50);
+        var moves = UIFactory.Image(top.GameObject, "BgMoves", new Vector2(0.5f, 0.5f), new Vector2(-200, 52), new Vector2(360, 100), Palette.Sky, 50);
         UIFactory.Image(moves.GameObject, "Icon", new Vector2(0, 0.5f), new Vector2(60, 0), new Vector2(72, 72), Palette.Cream).Icon = "steps";
         var movesLabel = UIFactory.Label(moves.GameObject, "Value", "0", UIFactory.Center, new Vector2(30, 0), new Vector2(260, 90), 64, Palette.Cream);
-        UIFactory.Label(moves.GameObject, "Caption", "MOVES", UIFactory.Center, new Vector2(30, 0), new Vector2(260, 90), 0.1f, Palette.Cream);
         var movesText = movesLabel.GameObject.AddComponent<MovesText>();
         movesText.movesText = movesLabel;
         movesText.parentAnimator = moves.GameObject.AddComponent<Animator>();
         gameManager.bgMoves = moves.GameObject;
 
-        var time = UIFactory.Image(top.GameObject, "TimeText", new Vector2(0.5f, 0.5f), new Vector2(230, 52), new Vector2(380, 100), Palette.Velvet, 50);
+        var time = UIFactory.Image(top.GameObject, "TimeText", new Vector2(0.5f, 0.5f), new Vector2(200, 52), new Vector2(360, 100), Palette.Velvet, 50);
         UIFactory.Image(time.GameObject, "Icon", new Vector2(0, 0.5f), new Vector2(60, 0), new Vector2(72, 72), Palette.Cream).Icon = "clock";
         var timeLabel = UIFactory.Label(time.GameObject, "Value", "00:00", UIFactory.Center, new Vector2(30, 0), new Vector2(260, 90), 64, Palette.Cream);
         var timeText = timeLabel.GameObject.AddComponent<TimeText>();
         timeText.timeText = timeLabel;
         timeText.gameManager = gameManager;
         gameManager.timeText = time.GameObject;
+
+        var home = RoundButton(canvas, "HomeButton", new Vector2(0, 0), new Vector2(110, 150), "home", Palette.Velvet);
+        home.AddComponent<HomeButton>();
+        var settings = RoundButton(canvas, "SettingsButton", new Vector2(1, 0), new Vector2(-110, 150), "gear", Palette.SkyDark);
+        settings.AddComponent<SettingsButton>();
+        var restart = RoundButton(canvas, "RestartButton", new Vector2(1, 0), new Vector2(-110, 330), "restart", Palette.Mint);
+        restart.AddComponent<RestartButton>();
+        gameManager.restartButton = restart;
+
+        var skip = UIFactory.Image(canvas, "SideSkipButton", new Vector2(1, 1), new Vector2(-200, -300), new Vector2(300, 130), Palette.Brass, 65);
+        skip.Shadow = 10;
+        skip.GameObject.AddComponent<Button>();
+        UIFactory.Image(skip.GameObject, "Icon", new Vector2(0, 0.5f), new Vector2(62, 0), new Vector2(76, 76), Palette.Ink).Icon = "ad";
+        UIFactory.Label(skip.GameObject, "Label", "SKIP", UIFactory.Center, new Vector2(38, 0), new Vector2(190, 110), 62, Palette.Ink);
+        skip.GameObject.AddComponent<SideSkipButton>();
+        var rewarded = skip.GameObject.AddComponent<RewardedButton>();
+        rewarded.button = skip.GameObject.RequireComponent<Button>();
+        gameManager.skipButton = skip.GameObject;
+
+        var tip = UIFactory.Image(canvas, "WarningTooltip", UIFactory.Bottom, new Vector2(0, -520), new Vector2(820, 130), Palette.Ink.WithAlpha(0.92f), 65);
+        tip.RaycastTarget = false;
+        var tipGroup = tip.GameObject.AddComponent<CanvasGroup>();
+        tipGroup.alpha = 0;
+        tipGroup.blocksRaycasts = false;
+        var tipText = UIFactory.Label(tip.GameObject, "Text", "", UIFactory.Center, Vector2.Zero, new Vector2(780, 120), 56, Palette.Cream);
+        var tooltip = tip.GameObject.AddComponent<WarningTooltip>();
+        tooltip.warningText = tipText;
+        tooltip.group = tipGroup;
+        tooltip.animator = tip.GameObject.AddComponent<Animator>();
+    }
+
+    private static GameObject RoundButton(GameObject canvas, string name, Vector2 anchor, Vector2 position, string icon, Engine.Rendering.Color color)
+    {
+        var image = UIFactory.Image(canvas, name, anchor, position, new Vector2(150, 150), color, 75);
+        image.Shadow = 10;
+        image.GradientBottom = color.Scale(0.8f);
+        image.GameObject.AddComponent<Button>();
+        var glyph = UIFactory.Image(image.GameObject, "Icon", UIFactory.Center, Vector2.Zero, new Vector2(90, 90), Palette.Cream);
+        glyph.Icon = icon;
+        glyph.RaycastTarget = false;
+        return image.GameObject;
     }
 }

@@ -28,6 +28,10 @@ public sealed class Tile : Component
         if (colNameText != null)
             colNameText.Text = colName;
         gridPos = pos;
+        // Boss levels play on their own darker, lilac floor.
+        var floor = GameObject.GetComponent<ModelRenderer>();
+        if (floor != null && isBoss)
+            floor.Materials = [BoardTemplates.BossTileColors[floor.Variant % BoardTemplates.BossTileColors.Length]];
         if (plateRenderer != null)
         {
             plateRenderer.GameObject.SetActive(pos.y == 0 && rowName.Length > 0);

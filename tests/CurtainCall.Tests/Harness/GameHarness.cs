@@ -81,8 +81,57 @@ public sealed class GameHarness : IDisposable
             Reachability = network,
             UrlOpener = opener,
         });
-        return new GameHarness(run, input, clock, logs, store) { Network = network, UrlOpener = opener };
+        var harness = new GameHarness(run, input, clock, logs, store) { Network = network, UrlOpener = opener };
+        // Scenes' first frames have not run yet, so the recorder sees the level start too.
+        run.Context.State<Game.Telemetry.AnalyticsState>().platforms.Add(harness.Telemetry);
+        if (!run.Host.Scenes.IsRegistered(GameScenes.Menu))
+            run.Host.Scenes.Register(GameScenes.Menu, () => new MenuStubScene());
+        return harness;
     }
+
+    /// <summary>Every analytics event the game sends, with its parameters.</summary>
+    public TelemetryRecorder Telemetry { get; } = new();
+
+    public CurtainCall.Game.Puzzle.GameManager Controller => Find<CurtainCall.Game.Puzzle.GameManager>();
+
+    /// <summary>Taps the person on one cell, then the destination: a whole move order through the board.</summary>
+    public void Order(int fromRow, int fromCol, int toRow, int toCol)
+    {
+        TapCell(fromRow, fromCol);
+        TapCell(toRow, toCol);
+    }
+
+    /// <summary>Runs frames until no walk is under way.</summary>
+    public void WaitForWalks(int maxFrames = 600)
+    {
+        var gm = Controller;
+        RunUntil(() =>
+        {
+            foreach (var p in gm.People)
+            {
+                if (p.IsMoving)
+                    return false;
+            }
+            return true;
+        }, maxFrames, "every walk to end");
+    }
+
+    /// <summary>A move order followed by its walk to the end.</summary>
+    public void Play(int fromRow, int fromCol, int toRow, int toCol)
+    {
+        Order(fromRow, fromCol, toRow, toCol);
+        WaitForWalks();
+    }
+
+    /// <summary>Runs code against the run's context outside a frame (e.g. to write the level-start record).</summary>
+    public void Within(Action action)
+    {
+        Host.Enter();
+        action();
+    }
+
+    /// <summary>True when the named object exists and is active in the hierarchy.</summary>
+    public bool IsShown(string nameOrPath) => FindObject(nameOrPath) != null;
 
     public void Step(int frames = 1) => Host.RunFrames(frames);
 
@@ -102,16 +151,53 @@ public sealed class GameHarness : IDisposable
         Step(2);
     }
 
-    /// <summary>Taps a cell of the board by projecting its board point through the real camera.</summary>
-    public void TapCell(int row, int col)
+    /// <summary>Taps a cell of the board by projecting a point of it through the real camera.</summary>
+    public void TapCell(int row, int col) => TapCanvas(CellCanvasPoint(row, col));
+
+    /// <summary>
+    /// Where a finger would touch a cell: the body of a person standing still there, else a point of the floor
+    /// tile that no one's body covers (people in the rows in front and behind overlap parts of it on screen).
+    /// Each candidate is checked with the game's own ray casts, so the tap lands where it is meant to.
+    /// </summary>
+    public Vector2 CellCanvasPoint(int row, int col)
     {
         var gm = Find<Game.Puzzle.GameManager>();
         var camera = Camera.FindMain(Host) ?? throw new InvalidOperationException("No camera");
+        var personMask = CurtainCall.Engine.Physics.LayerMask.GetMask("Person");
+        var tileMask = CurtainCall.Engine.Physics.LayerMask.GetMask("Tile");
+        var person = gm.personGrid?[row, col];
+        if (person != null && !person.IsMoving)
+        {
+            foreach (var z in BodyHeights)
+            {
+                var point = camera.WorldToCanvasPoint(person.Transform.TransformPoint(new Vector3(0, 0.1f, z)));
+                if (Host.Physics.Raycast(camera.CanvasPointToRay(point), 100f, personMask, out var hit)
+                    && hit.Collider.GameObject.GetComponentInParent<Game.Puzzle.Person>() == person)
+                    return point;
+            }
+            throw new InvalidOperationException($"The person on [{row},{col}] cannot be tapped.");
+        }
         var p = Game.Puzzle.Helpers.CalculateBoardPosFromGridPos(new Game.Puzzle.GridPos(row, col), gm.RowMax, gm.ColMax);
-        // Aim at the front half of the cell's floor so a person standing there is hit too.
-        var world = gm.trBoard.TransformPoint(new Vector3(p.X, p.Y - 0.1f, 0.05f));
-        TapCanvas(camera.WorldToCanvasPoint(world));
+        foreach (var (dx, dy) in FloorOffsets)
+        {
+            var point = camera.WorldToCanvasPoint(gm.trBoard.TransformPoint(new Vector3(p.X + dx, p.Y + dy, 0.05f)));
+            var ray = camera.CanvasPointToRay(point);
+            if (Host.Physics.Raycast(ray, 100f, personMask, out _))
+                continue;
+            if (Host.Physics.Raycast(ray, 100f, tileMask, out var hit)
+                && hit.Collider.GameObject.GetComponentInParent<Game.Puzzle.Tile>() is { } tile
+                && tile.gridPos == new Game.Puzzle.GridPos(row, col))
+                return point;
+        }
+        throw new InvalidOperationException($"No free point of the tile [{row},{col}] can be tapped.");
     }
+
+    private static readonly float[] BodyHeights = [1.0f, 0.75f, 1.3f, 0.4f];
+
+    private static readonly (float, float)[] FloorOffsets =
+    [
+        (0, 0.4f), (0, -0.1f), (0, 0.15f), (0, -0.4f), (0.35f, 0.4f), (-0.35f, 0.4f), (0.4f, 0), (-0.4f, 0), (0.4f, -0.4f), (-0.4f, -0.4f),
+    ];
 
     /// <summary>Clicks an interface element by its object name (or a "parent/child" path), through the pointer.</summary>
     public void Click(string nameOrPath)

@@ -1,0 +1,56 @@
+using CurtainCall.Game.Puzzle;
+using CurtainCall.Tests.Harness;
+using Microsoft.Extensions.Logging;
+
+namespace CurtainCall.Tests.Puzzle;
+
+/// <summary>
+/// Which file a level index reads. The fixture folder holds files 120 (2 x 3), 129 (4 x 2) and 497 (3 x 5),
+/// but none for 5, 119, 130, 552, 10001 or 20001.
+/// </summary>
+public sealed class LevelLoadingTests
+{
+    private static GameHarness Open(LevelStartType start, int index)
+    {
+        var h = GameHarness.Start("Game", seed: s => s.SetInt("Level", start == LevelStartType.Normal ? index : 4), dataRoot: Fixtures.DataRoot);
+        h.Within(() =>
+        {
+            GameStartParameters.levelStartType = start;
+            GameStartParameters.challengeIndex = start == LevelStartType.Normal ? 0 : index;
+        });
+        h.Step();
+        return h;
+    }
+
+    [Theory]
+    [InlineData(LevelStartType.Normal, 552, 552, 2, 3)]
+    [InlineData(LevelStartType.Hard, 1, 10001, 3, 5)]
+    [InlineData(LevelStartType.SuperHard, 1, 20001, 4, 2)]
+    public void A_missing_file_from_120_up_wraps_into_the_repeating_range(LevelStartType start, int index, int levelIndex, int rows, int cols)
+    {
+        using var h = Open(start, index);
+        var gm = h.Controller;
+        Assert.True(gm.IsLoaded);
+        Assert.Equal(levelIndex, gm.CurLevelIndex);
+        Assert.Equal(levelIndex, gm.GetLevelIndex());
+        Assert.Equal((rows, cols), (gm.RowMax, gm.ColMax));
+        Assert.Equal(levelIndex.ToString(System.Globalization.CultureInfo.InvariantCulture), h.Telemetry.Single("LevelStarted")["level_index"]);
+        Assert.False(h.LogContains(GameManager.LevelLoadError));
+    }
+
+    [Theory]
+    [InlineData(5)]
+    [InlineData(119)]
+    [InlineData(130)]
+    public void A_missing_file_that_maps_to_itself_is_not_replaced_and_nothing_is_built(int index)
+    {
+        using var h = Open(LevelStartType.Normal, index);
+        var gm = h.Controller;
+        Assert.Contains(h.Logs.Lines, l => l.Level == LogLevel.Error && l.Message == GameManager.LevelLoadError);
+        Assert.False(gm.IsLoaded);
+        Assert.Null(gm.tileGrid);
+        Assert.Equal(0, gm.trBoard.ChildCount);
+        Assert.Empty(gm.People);
+        Assert.Empty(h.Telemetry.Named("LevelStarted"));
+    }
+}
