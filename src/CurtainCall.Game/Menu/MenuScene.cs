@@ -16,7 +16,10 @@ namespace CurtainCall.Game.Menu;
 /// </summary>
 public sealed class MenuScene : IScene
 {
-    public const float BottomBarHeight = 440f;
+    public const float BottomBarHeight = 520f;
+
+    /// <summary>Room kept free under the play button for the ad banner.</summary>
+    public const float BannerRoom = 200f;
     public const float PathTop = 236f;
 
     public string Name => GameScenes.Menu;
@@ -138,7 +141,7 @@ public sealed class MenuScene : IScene
         menu.coinText = amount;
         BuildSettingsButton(hud, menu.flowManager);
 
-        var play = ScreenKit.BigButton(hud, "PlayButton", "Level 1", new Vector2(0, CanvasSpace.Height / 2 - 215), new Vector2(720, 200), Palette.Mint, "play", 92);
+        var play = ScreenKit.BigButton(hud, "PlayButton", "Level 1", new Vector2(0, CanvasSpace.Height / 2 - BannerRoom - 130), new Vector2(720, 200), Palette.Mint, "play", 92);
         play.GameObject.AddComponent<Animator>();
         UIFactory.Attach<MenuPlayButton>(play.GameObject, b =>
         {

@@ -21,7 +21,7 @@ public sealed class Track(MenuManager menuManager) : Component
     public const float Pitch = 400f;
 
     public const float NodeSize = 240f;
-    public const float CurrentLightAlpha = 0.6f;
+    public const float CurrentLightAlpha = 0.85f;
     public const float SideLightAlpha = 0.22f;
 
     public static readonly Color WonColor = new(0.3911237f, 0.5905578f, 0.9716981f);
@@ -55,7 +55,7 @@ public sealed class Track(MenuManager menuManager) : Component
     public bool IsPulsing => _pulse is { IsActive: true };
 
     /// <summary>The node's horizontal place: the path winds gently from side to side.</summary>
-    public static float NodeX(int levelId) => 230f * MathF.Sin(levelId * 0.85f);
+    public static float NodeX(int levelId) => 200f * MathF.Sin(levelId * 0.85f);
 
     public static Color StatusColor(int diff, bool boss) =>
         diff < 0 ? WonColor : boss ? BossColor : diff == 0 ? CurrentColor : AheadColor;
@@ -80,7 +80,7 @@ public sealed class Track(MenuManager menuManager) : Component
         }
         var root = UIFactory.Rect(go, "LevelRoot", UIFactory.Center, Vector2.Zero, new Vector2(NodeSize, NodeSize));
         var pulse = UIFactory.Stretch(root.GameObject, "Pulse");
-        var light = UIFactory.Image(pulse.GameObject, "SideLight", UIFactory.Center, Vector2.Zero, new Vector2(NodeSize + 70, NodeSize + 70), Color.White, Round);
+        var light = UIFactory.Image(pulse.GameObject, "SideLight", UIFactory.Center, Vector2.Zero, new Vector2(NodeSize + 48, NodeSize + 48), Color.White, Round);
         light.RaycastTarget = false;
         var status = UIFactory.Image(pulse.GameObject, "Status", UIFactory.Center, Vector2.Zero, new Vector2(NodeSize, NodeSize), AheadColor, Round);
         status.Shadow = 12;
