@@ -40,11 +40,12 @@ internal static class DesktopRunner
             Headless = false,
             StartLevel = options.Level,
             TelemetryEnabled = !options.NoTelemetry,
-            FirstScene = GameScenes.Game,
+            FirstScene = GameScenes.Initial,
         });
         var host = run.Host;
         var elapsed = 0.0;
         var shotTaken = false;
+        var focused = true;
         while (!host.QuitRequested)
         {
             // A stalled frame (window dragged, machine busy) must not make the game jump ahead.
@@ -61,6 +62,11 @@ internal static class DesktopRunner
                 break;
             }
             host.RunFrame(dt);
+            if (Raylib.IsWindowFocused() != focused)
+            {
+                focused = !focused;
+                FocusHelper.Instance?.OnApplicationFocus(focused);
+            }
         }
         renderer.Dispose();
         Raylib.CloseWindow();

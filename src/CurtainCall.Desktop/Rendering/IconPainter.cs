@@ -80,6 +80,16 @@ internal static class IconPainter
                 Raylib.DrawRectangleRounded(new Rectangle(c.X - s * 0.42f, c.Y - s * 0.3f, s * 0.84f, s * 0.6f), 0.3f, 8, A(tint));
                 Tri(c + new Vector2(-s * 0.12f, -s * 0.16f), c + new Vector2(-s * 0.12f, s * 0.16f), c + new Vector2(s * 0.18f, 0), A(new RColor(58, 37, 96, 255)));
                 break;
+            case "crown":
+                // The boss mark: a brass crown with three points.
+                Raylib.DrawRectangleRounded(new Rectangle(c.X - s * 0.42f, c.Y + s * 0.08f, s * 0.84f, s * 0.24f), 0.3f, 6, A(GoldDark));
+                Tri(c + new Vector2(-s * 0.42f, s * 0.12f), c + new Vector2(-s * 0.3f, -s * 0.3f), c + new Vector2(-s * 0.1f, s * 0.12f), A(tint));
+                Tri(c + new Vector2(-s * 0.16f, s * 0.12f), c + new Vector2(0, -s * 0.42f), c + new Vector2(s * 0.16f, s * 0.12f), A(tint));
+                Tri(c + new Vector2(s * 0.1f, s * 0.12f), c + new Vector2(s * 0.3f, -s * 0.3f), c + new Vector2(s * 0.42f, s * 0.12f), A(tint));
+                Raylib.DrawCircleV(c + new Vector2(0, -s * 0.42f), s * 0.07f, A(Cream));
+                Raylib.DrawCircleV(c + new Vector2(-s * 0.3f, -s * 0.3f), s * 0.06f, A(Cream));
+                Raylib.DrawCircleV(c + new Vector2(s * 0.3f, -s * 0.3f), s * 0.06f, A(Cream));
+                break;
             case "star":
                 Star(c, s * 0.46f, A(tint));
                 break;

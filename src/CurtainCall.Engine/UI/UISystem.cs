@@ -27,6 +27,12 @@ public sealed class UISystem
     /// <summary>Active canvases in draw order.</summary>
     public IReadOnlyList<Canvas> Canvases => _canvases;
 
+    /// <summary>
+    /// Lays out every canvas now, so code that has just built or moved elements can read their
+    /// rectangles in the same frame. The frame loop lays out on its own before input and before drawing.
+    /// </summary>
+    public void ForceLayout() => Layout();
+
     internal void Layout()
     {
         _canvases.Clear();

@@ -46,6 +46,7 @@ public sealed class GameRun : IDisposable
         var bus = Host.ProjectServices.GetRequiredService<EventManager>();
         bus.AttachTo(Host);
         Host.Diagnostics.ListenerCounter = () => bus.ListenerCount;
+        ProjectInstaller.CreateEagerBindings(Host.ProjectServices);
         GameScenes.RegisterAll(Host);
     }
 
@@ -87,23 +88,7 @@ public sealed class GameRun : IDisposable
         Monetization.AdBootstrap.Start(Host);
     }
 
-    private void ConfigureProjectServices(IServiceCollection services)
-    {
-        services.AddSingleton(sp => new GameContext(
-            sp.GetRequiredService<IPreferenceStore>(),
-            sp.GetRequiredService<Engine.Time.IClock>(),
-            sp.GetRequiredService<IRandomSource>(),
-            sp.GetRequiredService<Engine.Resources.ResourceStore>(),
-            sp.GetRequiredService<ILoggerFactory>()));
-        services.AddSingleton(sp => new EventManager(sp.GetRequiredService<ILoggerFactory>()));
-        services.AddSingleton<UI.AudioManager>();
-        services.AddSingleton<Platform.Haptics.IHapticsService>(new Platform.Haptics.RecordingHapticsService());
-        services.AddSingleton<UI.HapticsManager>();
-        var telemetry = new Platform.Analytics.TelemetrySettings(Options.TelemetryEnabled);
-        services.AddLocalAnalyticsServices(Options.PlayerDataFolder, telemetry);
-        services.AddSingleton<Telemetry.AnalyticsManager>();
-        services.AddAdvertising();
-    }
+    private void ConfigureProjectServices(IServiceCollection services) => ProjectInstaller.InstallBindings(services, Options);
 
     private IPreferenceStore OpenPreferences(string? folder, ILoggerFactory loggerFactory)
     {

@@ -31,10 +31,16 @@ public sealed class GameRunOptions
 
     public float HeadlessStep { get; init; } = 1f / 60f;
 
-    public string FirstScene { get; init; } = SplashScene.SceneName;
+    public string FirstScene { get; init; } = GameScenes.Initial;
 
     /// <summary>Writes this main level into the player's data before the first scene (like the debug options).</summary>
     public int? StartLevel { get; init; }
+
+    /// <summary>Internet reachability; the OS network interfaces when null.</summary>
+    public Platform.Network.INetworkReachability? Reachability { get; init; }
+
+    /// <summary>The system's URL opener; <c>xdg-open</c> when null.</summary>
+    public Platform.Links.IUrlOpener? UrlOpener { get; init; }
 
     /// <summary>False keeps telemetry from being written anywhere.</summary>
     public bool TelemetryEnabled { get; init; } = true;

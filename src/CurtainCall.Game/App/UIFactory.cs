@@ -57,6 +57,19 @@ public static class UIFactory
         return label;
     }
 
+    /// <summary>
+    /// Creates a component through the current scope, fills its references and only then attaches
+    /// it, so its <c>Awake</c> sees them set, as a scene file's references would be.
+    /// </summary>
+    public static T Attach<T>(GameObject go, Action<T> configure) where T : Component
+    {
+        ArgumentNullException.ThrowIfNull(go);
+        ArgumentNullException.ThrowIfNull(configure);
+        var component = Microsoft.Extensions.DependencyInjection.ActivatorUtilities.CreateInstance<T>(go.Host.Services);
+        configure(component);
+        return go.Attach(component);
+    }
+
     public static Vector2 Center => new(0.5f, 0.5f);
     public static Vector2 Top => new(0.5f, 0f);
     public static Vector2 Bottom => new(0.5f, 1f);

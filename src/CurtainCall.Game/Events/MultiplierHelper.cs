@@ -14,6 +14,12 @@ public static class MultiplierHelper
         set => GameContext.Current.State<State>().LevelStartTimeInSeconds = value;
     }
 
+    /// <summary>
+    /// Whether the x2 event runs for the current level. No x2 event is offered until the event
+    /// itself is built, so nothing shows the x2 look yet.
+    /// </summary>
+    public static bool IsActive() => false;
+
     private sealed class State
     {
         public int LevelStartTimeInSeconds;

@@ -48,7 +48,19 @@ public sealed class BossLevelScreen(EventManager eventManager, AudioManager audi
         s.freePlayButton = ScreenKit.BigButton(card.GameObject, "FreePlayButton", "PLAY", new Vector2(0, 250), new Vector2(640, 180), Palette.Mint, "play", 80);
         var skip = ScreenKit.Link(card.GameObject, "SkipButton", "Skip this boss", new Vector2(0, 450), new Vector2(520, 100));
         skip.GameObject.AddComponent<SkipButton>();
+        AddMultiplierMark(s.rewardedPlayButton.GameObject);
+        AddMultiplierMark(s.freePlayButton.GameObject);
         return s;
+    }
+
+    // The x2 badge on a play button, shown while the trophy multiplier runs.
+    private static void AddMultiplierMark(GameObject button)
+    {
+        var badge = UIFactory.Image(button, "X2", new Vector2(1, 0), new Vector2(-40, 10), new Vector2(130, 90), Palette.Brass, 45);
+        badge.RaycastTarget = false;
+        UIFactory.Label(badge.GameObject, "Text", "x2", UIFactory.Center, Vector2.Zero, new Vector2(130, 90), 60, Palette.Ink);
+        button.AddComponent<BossLevelPlayButton>().multiplierObjects.Add(badge.GameObject);
+        badge.GameObject.SetActive(false);
     }
 
     public override void Prepare(object? param)

@@ -16,20 +16,12 @@ public sealed class GameScene : IScene
     /// <summary>How far the board leans back, so rows further back rise up the screen.</summary>
     public const float BoardTilt = -48f;
 
-    private EngineHost? _host;
-
     public string Name => GameScenes.Game;
 
-    public void ConfigureServices(IServiceCollection services)
-    {
-        // The scene binds its level controller, found among the scene's objects.
-        services.AddSingleton(_ => _host!.Objects.FindFirst<GameManager>(includeInactive: true)
-                                   ?? throw new InvalidOperationException("The game scene has no level controller."));
-    }
+    public void ConfigureServices(IServiceCollection services) => new GameSceneInstaller().InstallBindings(services);
 
     public void Build(EngineHost host)
     {
-        _host = host;
         BoardTemplates.RegisterAll(host);
 
         var controller = host.CreateObject("LevelController");

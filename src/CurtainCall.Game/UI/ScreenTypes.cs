@@ -10,6 +10,7 @@ public static class ScreenTypes
     public static readonly Type LevelFailedPersonMovesScreen = typeof(Menu.LevelFailedPersonMovesScreen);
     public static readonly Type BossLevelScreen = typeof(Menu.BossLevelScreen);
     public static readonly Type SettingsScreen = typeof(SettingsScreen);
+    public static readonly Type ConnectionProblemsScreen = typeof(Menu.ConnectionProblemsScreen);
 
     /// <summary>The shop, once it is part of the game; until then requests for it find no screen and are ignored.</summary>
     public static readonly Type? ShopScreen = Type.GetType("CurtainCall.Game.Monetization.ShopScreen");

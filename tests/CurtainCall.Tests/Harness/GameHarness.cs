@@ -12,6 +12,8 @@ using CurtainCall.Engine.Time;
 using CurtainCall.Engine.UI;
 using CurtainCall.Game.App;
 using CurtainCall.Game.Core;
+using CurtainCall.Platform.Links;
+using CurtainCall.Platform.Network;
 using Microsoft.Extensions.Logging;
 
 namespace CurtainCall.Tests.Harness;
@@ -41,9 +43,20 @@ public sealed class GameHarness : IDisposable
     public MemoryLoggerProvider Logs { get; }
     public IPreferenceStore Store { get; }
 
+    /// <summary>The run's reachability: set <c>IsReachable</c> false to take the network away.</summary>
+    public FixedNetworkReachability Network { get; private init; } = null!;
+
+    /// <summary>Every address the game asked the system to open.</summary>
+    public RecordingUrlOpener UrlOpener { get; private init; } = null!;
+
+    public string SceneName => Host.Scenes.ActiveSceneName;
+
     public static GameHarness Start(string firstScene, Action<IPreferenceStore>? seed = null, string? dataRoot = null,
-        IPreferenceStore? store = null, DateTime? now = null, int seedRandom = 1234, string? playerFolder = null)
+        IPreferenceStore? store = null, DateTime? now = null, int seedRandom = 1234, string? playerFolder = null,
+        FixedNetworkReachability? network = null)
     {
+        network ??= new FixedNetworkReachability();
+        var opener = new RecordingUrlOpener();
         store ??= new MemoryPreferenceStore();
         seed?.Invoke(store);
         var input = new ScriptedInput();
@@ -65,8 +78,10 @@ public sealed class GameHarness : IDisposable
             LoggerFactory = factory,
             FirstScene = firstScene,
             Headless = true,
+            Reachability = network,
+            UrlOpener = opener,
         });
-        var harness = new GameHarness(run, input, clock, logs, store);
+        var harness = new GameHarness(run, input, clock, logs, store) { Network = network, UrlOpener = opener };
         // Scenes' first frames have not run yet, so the recorder sees the level start too.
         run.Context.State<Game.Telemetry.AnalyticsState>().platforms.Add(harness.Telemetry);
         if (!run.Host.Scenes.IsRegistered(GameScenes.Menu))

@@ -1,0 +1,56 @@
+using CurtainCall.Engine.Core;
+using CurtainCall.Game.Core;
+
+namespace CurtainCall.Game.App;
+
+/// <summary>
+/// Tells the game when the window gains or loses focus. The desktop host feeds it; the reminders
+/// hook into <see cref="onFocusGained"/> and <see cref="onFocusLost"/>. One instance per run.
+/// </summary>
+public sealed class FocusHelper : Component
+{
+    public readonly List<Action> onFocusGained = new();
+    public readonly List<Action> onFocusLost = new();
+
+    public static FocusHelper? Instance
+    {
+        get => GameContext.Current.State<Holder>().Instance;
+        private set => GameContext.Current.State<Holder>().Instance = value;
+    }
+
+    public bool HasFocus { get; private set; } = true;
+
+    protected override void Awake()
+    {
+        var existing = Instance;
+        if (existing != null && existing != this && !existing.IsDestroyed)
+        {
+            GameObject.Destroy();
+            return;
+        }
+        Instance = this;
+        GameObject.DontDestroyOnLoad();
+    }
+
+    /// <summary>Called by the host whenever the window's focus changes; repeats of the same state are ignored.</summary>
+    public void OnApplicationFocus(bool hasFocus)
+    {
+        if (hasFocus == HasFocus)
+            return;
+        HasFocus = hasFocus;
+        var hooks = hasFocus ? onFocusGained : onFocusLost;
+        for (var i = 0; i < hooks.Count; i++)
+            hooks[i]();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this)
+            Instance = null;
+    }
+
+    private sealed class Holder
+    {
+        public FocusHelper? Instance;
+    }
+}

@@ -1,0 +1,125 @@
+using System.Collections;
+using CurtainCall.Engine.Core;
+using CurtainCall.Game.Core;
+using CurtainCall.Game.Events;
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Logging;
+
+namespace CurtainCall.Game.App;
+
+/// <summary>
+/// Brings the game up: upgrades the stored data, then walks splash, consent, tracking and
+/// notification permission in that order, starts telemetry and advertising and opens the first scene.
+/// Other start-up components hook into each step through the four chains.
+/// </summary>
+public sealed class InitialSceneController : Component
+{
+    public const int VERSION = 5;
+
+    private readonly ILogger _log;
+
+    public InitialSceneController(ILoggerFactory loggerFactory) => _log = loggerFactory.CreateLogger("StartUp");
+
+    public static List<Action> onSplashComplete => Chains.onSplashComplete;
+    public static List<Action> onConsentComplete => Chains.onConsentComplete;
+    public static List<Action> onAttComplete => Chains.onAttComplete;
+    public static List<Action> onNotificationComplete => Chains.onNotificationComplete;
+
+    public static InitialSceneController? Instance
+    {
+        get => GameContext.Current.State<Holder>().Instance;
+        private set => GameContext.Current.State<Holder>().Instance = value;
+    }
+
+    /// <summary>The step the run has reached.</summary>
+    public StartUpStep Step { get; private set; } = StartUpStep.Created;
+
+    private static ChainState Chains => GameContext.Current.State<ChainState>();
+
+    protected override void Awake()
+    {
+        var existing = Instance;
+        if (existing != null && existing != this && !existing.IsDestroyed)
+        {
+            // Start-up runs once per run: a reloaded start-up scene must not run it again.
+            GameObject.Destroy();
+            return;
+        }
+        Instance = this;
+        GameObject.DontDestroyOnLoad();
+        VersionUpdater.UpgradeIfNeeded(VERSION);
+        PersistenceManager.SetVersion(VERSION);
+        CheckInstallDay();
+    }
+
+    protected override void Start() => StartRoutine(StartUp());
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this)
+            Instance = null;
+    }
+
+    private static void CheckInstallDay()
+    {
+        PersistenceManager.GetInstallDayUTC();
+        PersistenceManager.GetInstallDayLocal();
+    }
+
+    private IEnumerator StartUp()
+    {
+        Step = StartUpStep.Splash;
+        yield return SplashHelper.ProcessSplash();
+        Complete(onSplashComplete);
+
+        Step = StartUpStep.Consent;
+        yield return ConsentHelper.RequestConsent();
+        Complete(onConsentComplete);
+
+        Step = StartUpStep.TrackingPermission;
+        yield return AttHelper.RequestAtt();
+        Complete(onAttComplete);
+
+        Step = StartUpStep.NotificationPermission;
+        yield return NotificationHelper.RequestAuthorization();
+        Complete(onNotificationComplete);
+
+        Step = StartUpStep.Initialised;
+        Init();
+    }
+
+    // Each step happens once per run, so its chain is emptied as it is called.
+    private static void Complete(List<Action> chain)
+    {
+        var count = chain.Count;
+        for (var i = 0; i < count && i < chain.Count; i++)
+            chain[i]();
+        chain.RemoveRange(0, Math.Min(count, chain.Count));
+    }
+
+    public void Init()
+    {
+        Telemetry.Analytics.Init();
+        var id = OrvelIdHelper.GetID();
+        Host.ProjectServices.GetRequiredService<Platform.Analytics.IAttributionService>().SetCustomerUserId(id);
+        Telemetry.Analytics.SetUserId(id);
+        Monetization.AdBootstrap.Start(Host);
+        var first = PersistenceManager.GetLevel() == 1 ? GameScenes.Game : GameScenes.Menu;
+        _log.LogInformation("--- start-up done, opening {Scene}", first);
+        Host.Scenes.LoadScene(first);
+        Step = StartUpStep.Done;
+    }
+
+    private sealed class ChainState
+    {
+        public readonly List<Action> onSplashComplete = new();
+        public readonly List<Action> onConsentComplete = new();
+        public readonly List<Action> onAttComplete = new();
+        public readonly List<Action> onNotificationComplete = new();
+    }
+
+    private sealed class Holder
+    {
+        public InitialSceneController? Instance;
+    }
+}

@@ -1,0 +1,54 @@
+using CurtainCall.Engine.Core;
+using CurtainCall.Game.Core;
+using CurtainCall.Platform.Network;
+using Microsoft.Extensions.DependencyInjection;
+
+namespace CurtainCall.Game.App;
+
+/// <summary>Internet reachability for the whole run; one instance, a second copy removes itself at once.</summary>
+public sealed class NetworkChecker(INetworkReachability reachability) : Component
+{
+    public static NetworkChecker? Instance
+    {
+        get => GameContext.Current.State<Holder>().Instance;
+        private set => GameContext.Current.State<Holder>().Instance = value;
+    }
+
+    /// <summary>
+    /// True when the device reports any network. Runs that skip start-up (tests, a level opened
+    /// directly) have no instance and ask the run's reachability service instead.
+    /// </summary>
+    public static bool IsNetworkAvailable
+    {
+        get
+        {
+            var service = Instance?._reachability ?? ProjectInstaller.MainInstaller?.GetService<INetworkReachability>();
+            return service?.IsReachable ?? true;
+        }
+    }
+
+    private readonly INetworkReachability _reachability = reachability;
+
+    protected override void Awake()
+    {
+        var existing = Instance;
+        if (existing != null && existing != this && !existing.IsDestroyed)
+        {
+            GameObject.Destroy();
+            return;
+        }
+        Instance = this;
+        GameObject.DontDestroyOnLoad();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this)
+            Instance = null;
+    }
+
+    private sealed class Holder
+    {
+        public NetworkChecker? Instance;
+    }
+}

@@ -1,0 +1,152 @@
+using System.Numerics;
+using CurtainCall.Engine;
+using CurtainCall.Engine.Animation;
+using CurtainCall.Engine.Core;
+using CurtainCall.Engine.Rendering;
+using CurtainCall.Engine.UI;
+using CurtainCall.Game.App;
+using CurtainCall.Game.UI;
+using Microsoft.Extensions.DependencyInjection;
+
+namespace CurtainCall.Game.Menu;
+
+/// <summary>
+/// The menu: the level path winding up a theatre at night between the drapes, the coin counter
+/// and settings at the top, the big play button at the bottom, and the menu's pop-ups.
+/// </summary>
+public sealed class MenuScene : IScene
+{
+    public const float BottomBarHeight = 520f;
+
+    /// <summary>Room kept free under the play button for the ad banner.</summary>
+    public const float BannerRoom = 200f;
+    public const float PathTop = 236f;
+
+    public string Name => GameScenes.Menu;
+
+    public void ConfigureServices(IServiceCollection services) => new MenuSceneInstaller().InstallBindings(services);
+
+    public void Build(EngineHost host)
+    {
+        host.Templates.Register(Track.TemplateName, Track.Build);
+
+        var cameraObject = host.CreateObject("Main Camera");
+        cameraObject.Tag = "MainCamera";
+        cameraObject.Transform.LocalPosition = new Vector3(0, 0, 20);
+        cameraObject.AddComponent<Camera>().Background = Palette.Night;
+
+        var controller = host.CreateObject("MenuManager");
+        controller.AddComponent<MenuFlowManager>();
+        var menu = controller.AddComponent<MenuManager>();
+
+        var canvas = UIFactory.Canvas(host, "MenuCanvas");
+        BuildSky(canvas);
+        BuildPath(canvas, menu);
+        StageBackdrop.BuildDrapes(canvas);
+        BuildFootlights(canvas);
+
+        var hud = UIFactory.Canvas(host, "MenuHud", 1);
+        BuildHud(hud, menu);
+
+        var popupCanvas = UIFactory.Canvas(host, "PopupCanvas", 10);
+        var popups = UIFactory.Stretch(popupCanvas, "Popups").GameObject;
+        popups.AddComponent<ScreenManager>();
+        SettingsScreen.Create(popups);
+        ConnectionProblemsScreen.Create(popups);
+    }
+
+    private static void BuildSky(GameObject canvas)
+    {
+        var sky = UIFactory.Stretch(canvas, "Sky").GameObject.AddComponent<Image>();
+        sky.color = Palette.Night;
+        sky.GradientBottom = Palette.NightLight;
+        sky.RaycastTarget = false;
+        // A few fixed stars; the same sky every visit.
+        ReadOnlySpan<float> stars = [330, 420, 890, 300, 560, 760, 980, 1080, 300, 1380, 760, 1620, 420, 1980, 940, 2200, 610, 1180, 860, 1860];
+        for (var i = 0; i + 1 < stars.Length; i += 2)
+        {
+            var size = 10 + (i % 3) * 5;
+            var star = UIFactory.Image(canvas, "Star" + i / 2, new Vector2(0, 0), new Vector2(stars[i], stars[i + 1]), new Vector2(size, size), Palette.Cream.WithAlpha(0.35f), size / 2f);
+            star.RaycastTarget = false;
+        }
+    }
+
+    private static void BuildPath(GameObject canvas, MenuManager menu)
+    {
+        // Between the valance and the stage: the path is seen through the proscenium.
+        var viewport = UIFactory.Stretch(canvas, "PathView", 0, PathTop, 0, BottomBarHeight);
+        viewport.ClipChildren = true;
+        var scroll = viewport.GameObject.AddComponent<ScrollView>();
+        var hit = viewport.GameObject.AddComponent<Image>();
+        hit.color = Color.Clear;
+
+        var content = PathColumn(viewport.GameObject, "TrackRoot");
+        scroll.Content = content;
+        var upper = PathColumn(viewport.GameObject, "UpperTrackRoot");
+        var lower = PathColumn(viewport.GameObject, "LowerTrackRoot");
+        var up = upper.GameObject.AddComponent<FakeContent>();
+        up.realContent = content;
+        up.up = true;
+        var down = lower.GameObject.AddComponent<FakeContent>();
+        down.realContent = content;
+        down.up = false;
+
+        menu._scrollRect = scroll;
+        menu._trackRoot = content;
+        menu._upperTrackRoot = upper;
+        menu._lowerTrackRoot = lower;
+    }
+
+    // A column of nodes hanging from the view's top edge; the lowest level is laid out last, at the bottom.
+    private static RectTransform PathColumn(GameObject viewport, string name)
+    {
+        var rt = UIFactory.Rect(viewport, name, new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(CanvasSpace.Width, 0), new Vector2(0.5f, 0f));
+        var layout = rt.GameObject.AddComponent<VerticalLayout>();
+        layout.ReverseOrder = true;
+        layout.FitHeight = true;
+        return rt;
+    }
+
+    private static void BuildFootlights(GameObject canvas)
+    {
+        var stage = UIFactory.Image(canvas, "Stage", UIFactory.Bottom, new Vector2(0, -BottomBarHeight / 2), new Vector2(CanvasSpace.Width, BottomBarHeight), Palette.VelvetDark, 0);
+        stage.GradientBottom = Palette.Night;
+        var lip = UIFactory.Image(canvas, "StageLip", UIFactory.Bottom, new Vector2(0, -BottomBarHeight), new Vector2(CanvasSpace.Width, 22), Palette.Brass, 0);
+        lip.RaycastTarget = false;
+        for (var i = 0; i < 7; i++)
+        {
+            var bulb = UIFactory.Image(canvas, "Footlight" + i, UIFactory.Bottom, new Vector2(-480 + i * 160, -BottomBarHeight + 34), new Vector2(60, 26), Palette.Cream.WithAlpha(0.9f), 13);
+            bulb.RaycastTarget = false;
+        }
+    }
+
+    private static void BuildSettingsButton(GameObject hud, MenuFlowManager flow)
+    {
+        const float size = 150;
+        var image = UIFactory.Image(hud, "SettingsButton", new Vector2(1, 0), new Vector2(-130, 130), new Vector2(size, size), Palette.Ink.WithAlpha(0.85f), size / 2);
+        image.Shadow = 8;
+        image.BorderColor = Palette.Brass;
+        image.BorderWidth = 5;
+        var icon = UIFactory.Image(image.GameObject, "Icon", UIFactory.Center, Vector2.Zero, new Vector2(size * 0.6f, size * 0.6f), Palette.Cream);
+        icon.Icon = "gear";
+        icon.RaycastTarget = false;
+        image.GameObject.AddComponent<Button>();
+        // Clicks wait until the menu's pop-ups have had their turn.
+        image.GameObject.AddComponent<SettingsButton>().IsBlocked = () => flow.flowInProgress;
+    }
+
+    private static void BuildHud(GameObject hud, MenuManager menu)
+    {
+        var (_, amount) = ScreenKit.CoinPill(hud, "CoinCounter", new Vector2(0, 0), new Vector2(310, 130), 380);
+        menu.coinText = amount;
+        BuildSettingsButton(hud, menu.flowManager);
+
+        var play = ScreenKit.BigButton(hud, "PlayButton", "Level 1", new Vector2(0, CanvasSpace.Height / 2 - BannerRoom - 130), new Vector2(720, 200), Palette.Mint, "play", 92);
+        play.GameObject.AddComponent<Animator>();
+        UIFactory.Attach<MenuPlayButton>(play.GameObject, b =>
+        {
+            b.levelLabel = ScreenKit.ButtonLabel(play);
+            b.face = play.GameObject.RequireComponent<Image>();
+        });
+    }
+}

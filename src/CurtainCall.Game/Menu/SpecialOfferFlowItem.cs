@@ -1,0 +1,22 @@
+using CurtainCall.Game.Core;
+
+namespace CurtainCall.Game.Menu;
+
+/// <summary>
+/// After a win, the special offer pop-up when one is due for the level, with the triple
+/// (offer step, completion action, "special_offer_popup").
+/// </summary>
+public sealed class SpecialOfferFlowItem(bool afterWin, EventManager eventManager) : ScreenFlowItem(eventManager)
+{
+    public const string Source = "special_offer_popup";
+
+    public readonly bool afterWin = afterWin;
+
+    protected override FlowScreenRequest? DueScreen(int level, Action onComplete)
+    {
+        // The special offer brings ShouldShowOfferScreen(level, out step) and its screen; the
+        // ladder's step (SpecialOfferHelper.GetStep) is already kept.
+        _ = level;
+        return null;
+    }
+}

@@ -1,0 +1,18 @@
+namespace CurtainCall.Platform.Links;
+
+/// <summary>Keeps every address it is asked to open, opening nothing (tests, headless runs).</summary>
+public sealed class RecordingUrlOpener : IUrlOpener
+{
+    public List<string> Requested { get; } = new();
+
+    public List<string> Opened { get; } = new();
+
+    public bool Open(string url)
+    {
+        Requested.Add(url);
+        if (!UrlPolicy.IsOpenable(url))
+            return false;
+        Opened.Add(url);
+        return true;
+    }
+}

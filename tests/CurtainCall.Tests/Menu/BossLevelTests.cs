@@ -1,0 +1,77 @@
+using CurtainCall.Engine.Storage;
+using CurtainCall.Game.App;
+using CurtainCall.Game.Core;
+using CurtainCall.Game.Menu;
+using CurtainCall.Game.Puzzle;
+using CurtainCall.Tests.Harness;
+
+namespace CurtainCall.Tests.Menu;
+
+public sealed class BossLevelTests
+{
+    private static void BossPlayer(IPreferenceStore store, bool noAds)
+    {
+        store.SetInt("Level", 11);
+        store.SetInt("LastStartedBossLevel", 5);
+        if (noAds)
+            store.SetInt("NoAds", 1);
+    }
+
+    [Fact]
+    public void The_intro_shows_on_first_start_not_on_retry_and_counts_once()
+    {
+        using var h = GameHarness.Start(GameScenes.Game, s => BossPlayer(s, noAds: true));
+        h.Step();
+        var intro = h.Find<BossLevelScreen>();
+        Assert.True(intro.GameObject.ActiveSelf);
+        Assert.True(intro.freePlayButton.GameObject.ActiveSelf);
+        Assert.False(intro.rewardedPlayButton.GameObject.ActiveSelf);
+        h.Advance(0.6f);
+        h.Click("FreePlayButton");
+        Assert.Equal(11, PersistenceManager.GetLastStartedBossLevel());
+        Assert.Equal(1, PersistenceManager.GetPlayedBossLevelCount());
+        h.Advance(0.6f);
+        Assert.False(intro.GameObject.ActiveSelf);
+
+        h.Find<GameManager>().LevelFailed("restart");
+        h.Step(2);
+        Assert.Equal(GameScenes.Game, h.SceneName);
+        h.Step();
+        Assert.False(h.Find<BossLevelScreen>().GameObject.ActiveSelf);
+        Assert.Equal(1, PersistenceManager.GetPlayedBossLevelCount());
+
+        // The next boss level has a higher number, so its intro shows again.
+        PersistenceManager.SetLevel(17);
+        h.Host.Scenes.LoadScene(GameScenes.Game);
+        h.Step(2);
+        Assert.True(h.Find<BossLevelScreen>().GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void Without_no_ads_a_missing_rewarded_ad_keeps_the_intro_and_counts_nothing()
+    {
+        using var h = GameHarness.Start(GameScenes.Game, s => BossPlayer(s, noAds: false));
+        h.Step();
+        var intro = h.Find<BossLevelScreen>();
+        Assert.True(intro.rewardedPlayButton.GameObject.ActiveSelf);
+        h.Advance(0.6f);
+        h.Click("RewardedPlayButton");
+        h.Advance(0.6f);
+        Assert.True(intro.GameObject.ActiveSelf);
+        Assert.Equal(5, PersistenceManager.GetLastStartedBossLevel());
+        Assert.Equal(0, PersistenceManager.GetPlayedBossLevelCount());
+    }
+
+    [Fact]
+    public void The_x2_marks_on_the_intro_buttons_stay_hidden_while_no_multiplier_runs()
+    {
+        using var h = GameHarness.Start(GameScenes.Game, s => BossPlayer(s, noAds: true));
+        h.Step();
+        foreach (var button in new[] { h.Find<BossLevelScreen>().freePlayButton, h.Find<BossLevelScreen>().rewardedPlayButton })
+        {
+            var deco = button.GameObject.RequireComponent<BossLevelPlayButton>();
+            Assert.NotEmpty(deco.multiplierObjects);
+            Assert.All(deco.multiplierObjects, o => Assert.False(o.ActiveSelf));
+        }
+    }
+}
