@@ -15,11 +15,14 @@ public sealed class RegenerationTests
     [InlineData(1)] // drawn by hand
     [InlineData(2)]
     [InlineData(7)] // first decoys
+    [InlineData(11)] // first boss
     [InlineData(12)] // drawn by hand, with a move budget
     [InlineData(14)] // first hidden label
     [InlineData(26)] // first personal budget
+    [InlineData(55)] // first level timer
     public void Seed_and_config_make_the_shipped_main_level(int index) => AssertRegenerates(index);
 
+    // One of each tab; a challenge level searches about 10^8 states, so only two.
     public static TheoryData<int> ChallengeIndexes() => [10001, 20001];
 
     [Theory]
