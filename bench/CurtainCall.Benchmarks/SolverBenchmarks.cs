@@ -15,10 +15,15 @@ public class SolverBenchmarks
     private readonly List<SearchEntry> _entries = new(64);
     private readonly GridPos[] _steps = new GridPos[64];
     private Puzzle _puzzle = null!;
+    private GroupBound? _groups;
     private CrowdedBoard _board;
 
     [ParamsSource(nameof(HardestLevels))]
     public string Level { get; set; } = "";
+
+    /// <summary>With the row-group tables on top of the plain bound, as verify and the challenge climb use it.</summary>
+    [Params(false, true)]
+    public bool Groups { get; set; }
 
     public static IEnumerable<string> HardestLevels() => ["Level20075.json", "Level20050.json", "Level10075.json", "Level551.json"];
 
@@ -32,8 +37,9 @@ public class SolverBenchmarks
         }
 
         _puzzle = Puzzle.FromLevel(level);
-        var r = _solver.Solve(_puzzle, 250, 50_000_000);
-        Console.WriteLine($"// {Level}: optimum {r.Optimum}, {r.Expanded:N0} expanded, {r.Generated:N0} generated, {Solver.BytesPerState} bytes per stored state");
+        _groups = Groups ? new GroupBound(_puzzle.Board, _puzzle.Targets) : null;
+        var r = _solver.Solve(_puzzle, 250, 50_000_000, _groups);
+        Console.WriteLine($"// {Level}, groups {Groups}: optimum {r.Optimum}, {r.Expanded:N0} expanded, {r.Generated:N0} generated, {Solver.BytesPerState} bytes per stored state");
 
         // 8 x 8, 24 seats in three blocks of rows, 12 people scattered; the walk crosses the board.
         ulong seats = 0;
@@ -55,7 +61,7 @@ public class SolverBenchmarks
     }
 
     [Benchmark]
-    public int Solve() => _solver.Solve(_puzzle, 250, 50_000_000).Optimum;
+    public int Solve() => _solver.Solve(_puzzle, 250, 50_000_000, _groups).Optimum;
 
     [Benchmark]
     public int PathSearch8x8() => PathSearch.BuildWalk(in _board, new GridPos(7, 7), new GridPos(0, 0), _entries, _steps);

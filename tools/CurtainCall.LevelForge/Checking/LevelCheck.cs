@@ -81,7 +81,7 @@ public static class LevelCheck
 
         var puzzle = Puzzle.FromLevel(level);
         var depth = level.moveCount > 0 ? level.moveCount : 80;
-        var result = solver.Solve(puzzle, depth, maxStates);
+        var result = solver.Solve(puzzle, depth, maxStates, new GroupBound(puzzle.Board, puzzle.Targets));
         int? optimum = null;
         switch (result.Status)
         {

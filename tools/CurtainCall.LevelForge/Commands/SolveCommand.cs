@@ -64,7 +64,7 @@ public static class SolveCommand
         var maxStates = int.TryParse(args.Get("max-states"), out var m) ? m : 50_000_000;
         var puzzle = Puzzle.FromLevel(level);
         var watch = Stopwatch.StartNew();
-        var result = new Solver().Solve(puzzle, 250, maxStates);
+        var result = new Solver().Solve(puzzle, 250, maxStates, new GroupBound(puzzle.Board, puzzle.Targets));
         watch.Stop();
         if (!result.Solved)
         {

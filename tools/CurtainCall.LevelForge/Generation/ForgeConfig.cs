@@ -32,5 +32,9 @@ public sealed class ForgeConfig
     public int HardEffort = 10;
     public int SuperHardEffort = 16;
 
+    /// <summary>States a challenge level's whole search may generate, spread over its layouts.</summary>
+    public long HardStatesPerLevel = 100_000_000;
+    public long SuperHardStatesPerLevel = 140_000_000;
+
     public Dictionary<string, HandLevel> HandLevels = [];
 }

@@ -83,10 +83,25 @@ public sealed class LevelGenerator(ForgeConfig config)
             _ => plan.Boss ? config.BossEffort : 1,
         };
         var maxStates = plan.Kind == LevelKind.Main ? config.MaxStatesPerSolve : config.ChallengeMaxStatesPerSolve;
-        for (var l = 0; l < config.Layouts * (effort > 1 ? 2 : 1); l++)
+        var layouts = config.Layouts * (effort > 1 ? 2 : 1);
+
+        // Challenge climbs are capped by the states they search rather than by steps: a board of eleven
+        // people costs far more per solve than one of seven, and the count keeps the cap deterministic.
+        var states = plan.Kind switch
+        {
+            LevelKind.Hard => config.HardStatesPerLevel / layouts,
+            LevelKind.SuperHard => config.SuperHardStatesPerLevel / layouts,
+            _ => long.MaxValue,
+        };
+        if (plan.Kind != LevelKind.Main)
+        {
+            best = ClimbLayoutsInParallel(plan, layouts, config.Iterations * effort, maxStates, states);
+        }
+
+        for (var l = 0; plan.Kind == LevelKind.Main && l < layouts; l++)
         {
             var layout = Layout.Build(plan, rng);
-            var found = Climb(plan, layout, rng, config.Iterations * effort, maxStates);
+            var found = Climb(_solver, plan, layout, rng, config.Iterations * effort, maxStates, states);
             if (found is not null && (best is null || found.Score < best.Score))
             {
                 best = found;
@@ -215,10 +230,43 @@ public sealed class LevelGenerator(ForgeConfig config)
         }
     }
 
-    private Candidate? Climb(LevelPlan plan, Layout layout, Rng rng, int iterations, int maxStates)
+    /// <summary>
+    /// Each layout of a challenge level climbs on its own random stream and its own solver, so the
+    /// layouts run side by side and the best is still picked in layout order: the same file on any
+    /// number of cores.
+    /// </summary>
+    private Candidate? ClimbLayoutsInParallel(LevelPlan plan, int layouts, int iterations, int maxStates, long states)
     {
+        var seed = Rng.HashSeed(config.Seed);
+        var found = new Candidate?[layouts];
+        Parallel.For(0, layouts, l =>
+        {
+            var stream = Rng.ForLevel(seed, plan.Index, 16 + (ulong)l);
+            var layout = Layout.Build(plan, stream);
+            found[l] = Climb(new Solver(), plan, layout, stream, iterations, maxStates, states);
+        });
+
+        Candidate? best = null;
+        foreach (var candidate in found)
+        {
+            if (candidate is not null && (best is null || candidate.Score < best.Score))
+            {
+                best = candidate;
+            }
+        }
+
+        return best;
+    }
+
+    private static Candidate? Climb(Solver solver, LevelPlan plan, Layout layout, Rng rng, int iterations, int maxStates, long stateBudget)
+    {
+        long spent = 0;
         var solved = layout.Targets;
         var maxDepth = (int)Math.Ceiling(plan.TargetOptimum + 8);
+
+        // Challenge starts have several detours, which the plain count barely prunes; the main levels keep
+        // the plain search so that they come out exactly as shipped.
+        var groups = plan.Kind == LevelKind.Main ? null : new GroupBound(layout.Board, solved);
         Candidate? current = null;
         Candidate? best = null;
         for (var it = 0; it <= iterations; it++)
@@ -234,7 +282,13 @@ public sealed class LevelGenerator(ForgeConfig config)
             }
 
             var puzzle = new Puzzle(layout.Board, starts, solved, new int[solved.Length]);
-            var result = _solver.Solve(puzzle, maxDepth, maxStates);
+            var result = solver.Solve(puzzle, maxDepth, maxStates, groups);
+            spent += result.Generated;
+            if (spent > stateBudget)
+            {
+                break;
+            }
+
             if (!result.Solved || result.Optimum == 0)
             {
                 continue;

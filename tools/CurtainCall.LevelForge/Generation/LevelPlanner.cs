@@ -174,13 +174,15 @@ public sealed class LevelPlanner(ForgeConfig config)
 
     private static LevelPlan Challenge(int index, int i, LevelKind kind, Rng rng)
     {
+        // Hard starts above the late main path (about 9 walks and 1 detour) and its bosses (11 walks,
+        // 2 detours) and rises over the tab; super hard n sits a step above hard n all the way.
         var w = (i - 1) / 74.0;
         var super = kind == LevelKind.SuperHard;
-        var opt = super ? 14.5 + 3.5 * w : 11.5 + 3.0 * w;
-        var slack = super ? 3.0 + 1.0 * w : 2.0 + 1.0 * w;
-        var people = (super ? 7 : 6) + rng.Range(0, 2);
+        var opt = super ? 15.0 + 3.0 * w : 12.0 + 3.0 * w;
+        var slack = super ? 4.0 + 1.5 * w : 3.0 + 1.5 * w;
+        var people = Math.Min((super ? 9 : 7) + (int)Math.Round(2 * w) + rng.Range(0, 1), 11);
         var rows = (super ? 6 : 5) + rng.Range(0, 2);
-        var cols = (super ? 5 : 5) + rng.Range(0, 1);
+        var cols = (super ? 6 : 5) + rng.Range(0, 1);
         return new LevelPlan
         {
             Index = index,

@@ -15,6 +15,7 @@ public sealed class Solver
     private readonly IntStack[] _open = new IntStack[MaxF + 1];
     private readonly int[] _cells = new int[Puzzle.MaxPeople];
     private readonly int[] _scratch = new int[Puzzle.MaxPeople];
+    private readonly int[] _groupIndex = new int[Puzzle.MaxPeople];
 
     public Solver()
     {
@@ -32,7 +33,11 @@ public sealed class Solver
     /// a person with a budget makes at most that many walks, and its last allowed walk must end in its own
     /// seat, because the level is lost as soon as a used-up person stands anywhere else.
     /// </summary>
-    public SolveResult Solve(Puzzle puzzle, int maxDepth = 80, int maxStates = 4_000_000)
+    /// <remarks>
+    /// With <paramref name="groups"/> the bound is the larger of the plain count and the group tables, which
+    /// prunes far more on levels with detours; the optimum is the same, the witness solution may differ.
+    /// </remarks>
+    public SolveResult Solve(Puzzle puzzle, int maxDepth = 80, int maxStates = 4_000_000, GroupBound? groups = null)
     {
         maxDepth = Math.Min(maxDepth, MaxF);
         _table.Clear();
@@ -42,10 +47,11 @@ public sealed class Solver
         }
 
         var start = puzzle.StartKey;
-        var h0 = puzzle.LowerBound(start, _scratch);
+        var plain0 = puzzle.LowerBound(start, _scratch);
+        var h0 = groups is null ? plain0 : Math.Max(plain0, GroupSum(groups, puzzle.Starts));
         if (h0 > maxDepth)
         {
-            return new SolveResult(SolveStatus.Unsolvable, -1, [], 0, 0, h0);
+            return new SolveResult(SolveStatus.Unsolvable, -1, [], 0, 0, plain0);
         }
 
         if (h0 == 0)
@@ -74,6 +80,19 @@ public sealed class Solver
                 var key = _table.Keys[index];
                 var g = _table.Depth[index];
                 var h = puzzle.LowerBound(key, _scratch);
+                var groupSum = 0;
+                if (groups is not null)
+                {
+                    for (var i = 0; i < n; i++)
+                    {
+                        _cells[i] = Puzzle.CellOf(key, i);
+                    }
+
+                    groups.Indexes(_cells.AsSpan(0, n), _groupIndex);
+                    groupSum = groups.Sum(_groupIndex);
+                    h = Math.Max(h, groupSum);
+                }
+
                 if (g + h != f)
                 {
                     continue; // found again later by a shorter way and filed under a lower f
@@ -81,7 +100,7 @@ public sealed class Solver
 
                 if (h == 0)
                 {
-                    return Finish(puzzle, index, expanded, generated, h0);
+                    return Finish(puzzle, index, expanded, generated, plain0);
                 }
 
                 _table.Closed[index] = true;
@@ -117,12 +136,20 @@ public sealed class Solver
                         reach &= 1UL << puzzle.Targets[person];
                     }
 
+                    var group = groups?.GroupOf(person) ?? 0;
+                    var groupIndex = groups is null ? 0 : _groupIndex[group];
+                    var otherGroups = groups is null ? 0 : groupSum - groups.Cost(group, groupIndex);
                     while (reach != 0)
                     {
                         var to = BitOperations.TrailingZeroCount(reach);
                         reach &= reach - 1;
                         var child = puzzle.WithOneMoreWalk(Puzzle.WithCell(key, person, to), person);
                         var hc = puzzle.LowerBound(child, _scratch);
+                        if (groups is not null)
+                        {
+                            hc = Math.Max(hc, otherGroups + groups.Cost(group, groups.Moved(groupIndex, person, to)));
+                        }
+
                         var fc = g + 1 + hc;
                         if (fc > maxDepth)
                         {
@@ -150,7 +177,7 @@ public sealed class Solver
                         if (hc == 0 && fc == f)
                         {
                             // Nothing open has a lower f, so this solved state is optimal.
-                            return Finish(puzzle, added, expanded, generated, h0);
+                            return Finish(puzzle, added, expanded, generated, plain0);
                         }
 
                         _open[fc].Push(added);
@@ -159,12 +186,18 @@ public sealed class Solver
 
                 if (_table.Count > maxStates)
                 {
-                    return new SolveResult(SolveStatus.GaveUp, -1, [], expanded, generated, h0);
+                    return new SolveResult(SolveStatus.GaveUp, -1, [], expanded, generated, plain0);
                 }
             }
         }
 
-        return new SolveResult(SolveStatus.Unsolvable, -1, [], expanded, generated, h0);
+        return new SolveResult(SolveStatus.Unsolvable, -1, [], expanded, generated, plain0);
+    }
+
+    private int GroupSum(GroupBound groups, ReadOnlySpan<int> cells)
+    {
+        groups.Indexes(cells, _groupIndex);
+        return groups.Sum(_groupIndex);
     }
 
     private SolveResult Finish(Puzzle puzzle, int goal, long expanded, long generated, int h0)
