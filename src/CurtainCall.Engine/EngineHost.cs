@@ -154,7 +154,12 @@ public class EngineHost : IDisposable
         Objects.RunLateUpdates();
         Objects.FlushDestroyed();
         if (Scenes.ApplyPendingLoad())
+        {
             Objects.FlushDestroyed();
+            // The new scene starts before its first picture, so it is never drawn half set up.
+            UI.Layout();
+            Objects.RunStarts();
+        }
         UI.Layout();
         Renderer.Render(this);
         OnFrameEnd();

@@ -264,8 +264,11 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
                 Raylib.DrawRectangleRounded(rect with { Y = rect.Y + depth }, roundness, 12, lip.ToRay(alpha));
                 var face = rect with { Height = rect.Height - depth * 0.35f };
                 Raylib.DrawRectangleRounded(face, roundness, 12, image.color.ToRay(alpha));
-                var shine = new Rectangle(face.X + face.Width * 0.12f, face.Y + face.Height * 0.12f, face.Width * 0.76f, face.Height * 0.22f);
-                Raylib.DrawRectangleRounded(shine, 1f, 12, new RColor((byte)255, (byte)255, (byte)255, (byte)(26 * alpha)));
+                if (image.GameObject.GetComponent<Button>() != null)
+                {
+                    var shine = new Rectangle(face.X + face.Width * 0.12f, face.Y + face.Height * 0.12f, face.Width * 0.76f, face.Height * 0.22f);
+                    Raylib.DrawRectangleRounded(shine, 1f, 12, new RColor((byte)255, (byte)255, (byte)255, (byte)(26 * alpha)));
+                }
             }
             else
             {

@@ -58,6 +58,8 @@ public sealed class SceneTests
             "MenuChild.OnDisable", "MenuRoot.OnDisable", "MenuChild.OnDestroy", "MenuRoot.OnDestroy",
             "Unloaded Menu live=0",
             "Game.Build", "GameRoot.Awake", "GameRoot.OnEnable",
+            // The new scene starts before its first frame is drawn.
+            "GameRoot.Start",
         ], log.Entries);
         Assert.Equal("Game", host.Scenes.ActiveSceneName);
         Assert.Null(host.Objects.FindByName("MenuRoot"));
