@@ -1,3 +1,6 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+
 namespace CurtainCall.Engine.Core;
 
 /// <summary>
@@ -12,6 +15,10 @@ public sealed class ObjectRegistry
     private readonly List<Component> _pendingComponents = new();
     private readonly List<GameObject> _pendingDestroy = new();
     private readonly List<Component> _startBuffer = new();
+    private readonly List<Component> _unstarted = new();
+    private readonly List<Component> _updaters = new();
+    private readonly List<Component> _lateUpdaters = new();
+    private static readonly ConcurrentDictionary<Type, (bool Update, bool Late)> Hooks = new();
 
     internal ObjectRegistry(EngineHost host) => _host = host;
 
@@ -107,13 +114,26 @@ public sealed class ObjectRegistry
         // Components attached during the previous frame join the update list here.
         if (_pendingComponents.Count > 0)
         {
-            _components.AddRange(_pendingComponents);
+            for (var i = 0; i < _pendingComponents.Count; i++)
+            {
+                var c = _pendingComponents[i];
+                _components.Add(c);
+                _unstarted.Add(c);
+                // Only components that have a per-frame hook are visited every frame.
+                var (update, late) = Hooks.GetOrAdd(c.GetType(), HooksOf);
+                if (update)
+                    _updaters.Add(c);
+                if (late)
+                    _lateUpdaters.Add(c);
+            }
             _pendingComponents.Clear();
         }
+        if (_unstarted.Count == 0)
+            return;
         _startBuffer.Clear();
-        for (var i = 0; i < _components.Count; i++)
+        for (var i = 0; i < _unstarted.Count; i++)
         {
-            var c = _components[i];
+            var c = _unstarted[i];
             if (!c.IsStarted && c.IsActiveAndEnabled)
                 _startBuffer.Add(c);
         }
@@ -125,15 +145,25 @@ public sealed class ObjectRegistry
             c.IsStarted = true;
             c.RunStart();
         }
+        if (_startBuffer.Count > 0)
+            _unstarted.RemoveAll(static c => c.IsStarted || c.IsDestroyed);
         _startBuffer.Clear();
+    }
+
+    private static (bool Update, bool Late) HooksOf(Type type) => (Overrides(type, "Update"), Overrides(type, "LateUpdate"));
+
+    private static bool Overrides(Type type, string name)
+    {
+        var method = type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+        return method != null && method.DeclaringType != typeof(Component);
     }
 
     internal void RunUpdates()
     {
-        var count = _components.Count;
+        var count = _updaters.Count;
         for (var i = 0; i < count; i++)
         {
-            var c = _components[i];
+            var c = _updaters[i];
             if (c.IsStarted && c.IsActiveAndEnabled)
                 c.RunUpdate();
         }
@@ -141,10 +171,10 @@ public sealed class ObjectRegistry
 
     internal void RunLateUpdates()
     {
-        var count = _components.Count;
+        var count = _lateUpdaters.Count;
         for (var i = 0; i < count; i++)
         {
-            var c = _components[i];
+            var c = _lateUpdaters[i];
             if (c.IsStarted && c.IsActiveAndEnabled)
                 c.RunLateUpdate();
         }
@@ -173,6 +203,9 @@ public sealed class ObjectRegistry
             c.RunDestroy();
             _components.Remove(c);
             _pendingComponents.Remove(c);
+            _unstarted.Remove(c);
+            _updaters.Remove(c);
+            _lateUpdaters.Remove(c);
         }
         _host.Tweens.KillTarget(go);
         _host.Tweens.KillTarget(go.Transform);

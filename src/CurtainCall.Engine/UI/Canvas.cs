@@ -6,4 +6,8 @@ namespace CurtainCall.Engine.UI;
 public sealed class Canvas : Component
 {
     public int SortOrder { get; set; }
+
+    protected override void OnEnable() => Host.UI.Register(this);
+
+    protected override void OnDisable() => Host.UI.Unregister(this);
 }

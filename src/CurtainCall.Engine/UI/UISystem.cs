@@ -12,6 +12,7 @@ public sealed class UISystem
 {
     private readonly EngineHost _host;
     private readonly List<Canvas> _canvases = new();
+    private readonly List<Canvas> _enabledCanvases = new();
     private readonly List<UIHit> _hits = new();
     private Button? _pressedButton;
     private Button? _hoveredButton;
@@ -33,17 +34,22 @@ public sealed class UISystem
     /// </summary>
     public void ForceLayout() => Layout();
 
+    internal void Register(Canvas canvas)
+    {
+        if (!_enabledCanvases.Contains(canvas))
+            _enabledCanvases.Add(canvas);
+    }
+
+    internal void Unregister(Canvas canvas) => _enabledCanvases.Remove(canvas);
+
     internal void Layout()
     {
         _canvases.Clear();
-        var objects = _host.Objects.All;
-        for (var i = 0; i < objects.Count; i++)
+        // Canvases announce themselves when enabled; only root canvases are laid out (and drawn) from the top.
+        for (var i = 0; i < _enabledCanvases.Count; i++)
         {
-            var go = objects[i];
-            if (go.IsDestroyed || !go.ActiveInHierarchy)
-                continue;
-            var canvas = go.GetComponent<Canvas>();
-            if (canvas != null && canvas.Enabled && go.GetComponentInParentExcludingSelf<Canvas>() == null)
+            var canvas = _enabledCanvases[i];
+            if (!canvas.IsDestroyed && canvas.GameObject.GetComponentInParentExcludingSelf<Canvas>() == null)
                 _canvases.Add(canvas);
         }
         // Stable: creation order breaks ties between equal sort orders.
