@@ -79,13 +79,9 @@ public sealed class GameRun : IDisposable
     // Runs what the start-up scene would, for runs that begin directly on another scene (tests, --level).
     private void StartServicesWithoutStartUp()
     {
-        VersionUpdater.UpgradeIfNeeded(5);
-        PersistenceManager.SetVersion(5);
-        Telemetry.Analytics.Init();
-        var id = OrvelIdHelper.GetID();
-        Telemetry.Analytics.SetUserId(id);
-        Host.ProjectServices.GetRequiredService<Platform.Analytics.IAttributionService>().SetCustomerUserId(id);
-        Monetization.AdBootstrap.Start(Host);
+        VersionUpdater.UpgradeIfNeeded(InitialSceneController.VERSION);
+        PersistenceManager.SetVersion(InitialSceneController.VERSION);
+        StartUpServices.Start(Host);
     }
 
     private void ConfigureProjectServices(IServiceCollection services) => ProjectInstaller.InstallBindings(services, Options);

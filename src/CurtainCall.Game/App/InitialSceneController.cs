@@ -99,11 +99,7 @@ public sealed class InitialSceneController : Component
 
     public void Init()
     {
-        Telemetry.Analytics.Init();
-        var id = OrvelIdHelper.GetID();
-        Host.ProjectServices.GetRequiredService<Platform.Analytics.IAttributionService>().SetCustomerUserId(id);
-        Telemetry.Analytics.SetUserId(id);
-        Monetization.AdBootstrap.Start(Host);
+        StartUpServices.Start(Host);
         var first = PersistenceManager.GetLevel() == 1 ? GameScenes.Game : GameScenes.Menu;
         _log.LogInformation("--- start-up done, opening {Scene}", first);
         Host.Scenes.LoadScene(first);

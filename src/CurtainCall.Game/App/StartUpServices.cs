@@ -1,0 +1,18 @@
+using CurtainCall.Engine;
+using CurtainCall.Game.Core;
+using Microsoft.Extensions.DependencyInjection;
+
+namespace CurtainCall.Game.App;
+
+/// <summary>The services the last start-up step switches on: analytics with the user id, then advertising.</summary>
+public static class StartUpServices
+{
+    public static void Start(EngineHost host)
+    {
+        Telemetry.Analytics.Init();
+        var id = OrvelIdHelper.GetID();
+        host.ProjectServices.GetRequiredService<Platform.Analytics.IAttributionService>().SetCustomerUserId(id);
+        Telemetry.Analytics.SetUserId(id);
+        Monetization.AdBootstrap.Start(host);
+    }
+}
