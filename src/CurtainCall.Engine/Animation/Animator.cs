@@ -9,7 +9,7 @@ namespace CurtainCall.Engine.Animation;
 /// </summary>
 public sealed class Animator : Component
 {
-    private readonly List<string> _history = new();
+    private readonly List<(string Kind, string State)> _history = new();
 
     public string State { get; private set; } = "Idle";
     public string PreviousState { get; private set; } = "Idle";
@@ -23,17 +23,17 @@ public sealed class Animator : Component
     /// <summary>0 right after a change, 1 once the blend is over.</summary>
     public float Blend => BlendDuration <= 0 ? 1f : Math.Clamp(StateTime / BlendDuration, 0f, 1f);
 
-    /// <summary>Every state change, in order ("trigger:SitRight1", "play:Walk", "fade:X").</summary>
-    public IReadOnlyList<string> History => _history;
+    /// <summary>Every state change, in order: how it was asked for ("trigger", "play", "fade") and the state.</summary>
+    public IReadOnlyList<(string Kind, string State)> History => _history;
 
     /// <summary>Raised with the new state whenever it changes.</summary>
     public event Action<string>? StateChanged;
 
-    public void SetTrigger(string trigger) => Enter(trigger, 0.12f, "trigger:");
+    public void SetTrigger(string trigger) => Enter(trigger, 0.12f, "trigger");
 
-    public void Play(string state) => Enter(state, 0f, "play:");
+    public void Play(string state) => Enter(state, 0f, "play");
 
-    public void CrossFade(string state, float duration) => Enter(state, Math.Max(0, duration), "fade:");
+    public void CrossFade(string state, float duration) => Enter(state, Math.Max(0, duration), "fade");
 
     private void Enter(string state, float blend, string kind)
     {
@@ -41,7 +41,7 @@ public sealed class Animator : Component
         State = state;
         StateTime = 0;
         BlendDuration = blend;
-        _history.Add(kind + state);
+        _history.Add((kind, state));
         StateChanged?.Invoke(state);
     }
 
