@@ -115,6 +115,15 @@ public sealed class GameScene : IScene
         rewarded.button = skip.GameObject.RequireComponent<Button>();
         gameManager.skipButton = skip.GameObject;
 
+        var hint = UIFactory.Image(canvas, "FirstLevelHint", UIFactory.Bottom, new Vector2(0, -760), new Vector2(900, 150), Palette.Panel, 75);
+        hint.Shadow = 10;
+        hint.RaycastTarget = false;
+        var hintGroup = hint.GameObject.AddComponent<CanvasGroup>();
+        hintGroup.blocksRaycasts = false;
+        var hintText = UIFactory.Label(hint.GameObject, "Text", "Tap a person, then tap their seat", UIFactory.Center, Vector2.Zero, new Vector2(860, 130), 56, Palette.Ink);
+        hintText.RaycastTarget = false;
+        hint.GameObject.AddComponent<FirstLevelHint>().group = hintGroup;
+
         var tip = UIFactory.Image(canvas, "WarningTooltip", UIFactory.Bottom, new Vector2(0, -520), new Vector2(820, 130), Palette.Ink.WithAlpha(0.92f), 65);
         tip.RaycastTarget = false;
         var tipGroup = tip.GameObject.AddComponent<CanvasGroup>();
