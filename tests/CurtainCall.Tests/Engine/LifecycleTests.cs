@@ -52,14 +52,7 @@ public sealed class LifecycleTests
     [Fact]
     public void SetActive_on_a_parent_disables_children_first_and_enables_the_parent_first()
     {
-        using var host = EngineTestHost.Boot(h =>
-        {
-            var parent = h.CreateObject("Parent");
-            parent.AddComponent<LifecycleProbe>().LogUpdates = false;
-            var child = h.CreateObject("Child", parent.Transform);
-            child.AddComponent<LifecycleProbe>().LogUpdates = false;
-            h.CreateObject("Grandchild", child.Transform).AddComponent<LifecycleProbe>().LogUpdates = false;
-        });
+        using var host = EngineTestHost.Boot(h => QuietFamily(h));
         host.RunFrames(1);
         var log = host.Log();
         var parent = host.Objects.FindByName("Parent")!;
@@ -195,11 +188,7 @@ public sealed class LifecycleTests
     {
         using var host = EngineTestHost.Boot(h =>
         {
-            var parent = h.CreateObject("Parent");
-            parent.AddComponent<LifecycleProbe>().LogUpdates = false;
-            var child = h.CreateObject("Child", parent.Transform);
-            child.AddComponent<LifecycleProbe>().LogUpdates = false;
-            h.CreateObject("Grandchild", child.Transform).AddComponent<LifecycleProbe>().LogUpdates = false;
+            QuietFamily(h);
             h.CreateObject("Bystander").AddComponent<LifecycleProbe>().LogUpdates = false;
         });
         host.RunFrames(1);
@@ -221,6 +210,16 @@ public sealed class LifecycleTests
         host.RunFrames(4);
         Assert.Equal(["Brief.Awake", "Brief.OnEnable", "Brief.OnDisable", "Brief.OnDestroy"], host.Log().Matching("Brief."));
         Assert.Equal(1, host.Diagnostics.Components);
+    }
+
+    // Parent, Child and Grandchild, each with a probe that logs its hooks but not its updates.
+    private static void QuietFamily(CurtainCall.Engine.EngineHost h)
+    {
+        var parent = h.CreateObject("Parent");
+        parent.AddComponent<LifecycleProbe>().LogUpdates = false;
+        var child = h.CreateObject("Child", parent.Transform);
+        child.AddComponent<LifecycleProbe>().LogUpdates = false;
+        h.CreateObject("Grandchild", child.Transform).AddComponent<LifecycleProbe>().LogUpdates = false;
     }
 
     // A quiet spawner whose update adds an object on frame 2, in the middle of that frame's updates.
