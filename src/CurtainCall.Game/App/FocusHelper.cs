@@ -12,25 +12,11 @@ public sealed class FocusHelper : Component
     public readonly List<Action> onFocusGained = new();
     public readonly List<Action> onFocusLost = new();
 
-    public static FocusHelper? Instance
-    {
-        get => GameContext.Current.State<Holder>().Instance;
-        private set => GameContext.Current.State<Holder>().Instance = value;
-    }
+    public static FocusHelper? Instance => SingleInstance<FocusHelper>.Current;
 
     public bool HasFocus { get; private set; } = true;
 
-    protected override void Awake()
-    {
-        var existing = Instance;
-        if (existing != null && existing != this && !existing.IsDestroyed)
-        {
-            GameObject.Destroy();
-            return;
-        }
-        Instance = this;
-        GameObject.DontDestroyOnLoad();
-    }
+    protected override void Awake() => SingleInstance<FocusHelper>.Claim(this);
 
     /// <summary>Called by the host whenever the window's focus changes; repeats of the same state are ignored.</summary>
     public void OnApplicationFocus(bool hasFocus)
@@ -43,14 +29,5 @@ public sealed class FocusHelper : Component
             hooks[i]();
     }
 
-    protected override void OnDestroy()
-    {
-        if (Instance == this)
-            Instance = null;
-    }
-
-    private sealed class Holder
-    {
-        public FocusHelper? Instance;
-    }
+    protected override void OnDestroy() => SingleInstance<FocusHelper>.Release(this);
 }

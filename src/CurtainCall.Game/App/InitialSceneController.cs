@@ -25,11 +25,7 @@ public sealed class InitialSceneController : Component
     public static List<Action> onAttComplete => Chains.onAttComplete;
     public static List<Action> onNotificationComplete => Chains.onNotificationComplete;
 
-    public static InitialSceneController? Instance
-    {
-        get => GameContext.Current.State<Holder>().Instance;
-        private set => GameContext.Current.State<Holder>().Instance = value;
-    }
+    public static InitialSceneController? Instance => SingleInstance<InitialSceneController>.Current;
 
     /// <summary>The step the run has reached.</summary>
     public StartUpStep Step { get; private set; } = StartUpStep.Created;
@@ -38,15 +34,9 @@ public sealed class InitialSceneController : Component
 
     protected override void Awake()
     {
-        var existing = Instance;
-        if (existing != null && existing != this && !existing.IsDestroyed)
-        {
-            // Start-up runs once per run: a reloaded start-up scene must not run it again.
-            GameObject.Destroy();
+        // Start-up runs once per run: a reloaded start-up scene must not run it again.
+        if (!SingleInstance<InitialSceneController>.Claim(this))
             return;
-        }
-        Instance = this;
-        GameObject.DontDestroyOnLoad();
         VersionUpdater.UpgradeIfNeeded(VERSION);
         PersistenceManager.SetVersion(VERSION);
         CheckInstallDay();
@@ -54,11 +44,7 @@ public sealed class InitialSceneController : Component
 
     protected override void Start() => StartRoutine(StartUp());
 
-    protected override void OnDestroy()
-    {
-        if (Instance == this)
-            Instance = null;
-    }
+    protected override void OnDestroy() => SingleInstance<InitialSceneController>.Release(this);
 
     private static void CheckInstallDay()
     {
@@ -112,10 +98,5 @@ public sealed class InitialSceneController : Component
         public readonly List<Action> onConsentComplete = new();
         public readonly List<Action> onAttComplete = new();
         public readonly List<Action> onNotificationComplete = new();
-    }
-
-    private sealed class Holder
-    {
-        public InitialSceneController? Instance;
     }
 }

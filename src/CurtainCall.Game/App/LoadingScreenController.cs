@@ -27,25 +27,15 @@ public sealed class LoadingScreenController : Component
     /// <summary>Follows the logo's opacity, so the words on the logo fade with it.</summary>
     public CanvasGroup? logoContent;
 
-    public static LoadingScreenController? Instance
-    {
-        get => GameContext.Current.State<Holder>().Instance;
-        private set => GameContext.Current.State<Holder>().Instance = value;
-    }
+    public static LoadingScreenController? Instance => SingleInstance<LoadingScreenController>.Current;
 
     /// <summary>The bar's value, 0 … 1.</summary>
     public float Progress => loadingImage.FillAmount;
 
     protected override void Awake()
     {
-        var existing = Instance;
-        if (existing != null && existing != this && !existing.IsDestroyed)
-        {
-            GameObject.Destroy();
+        if (!SingleInstance<LoadingScreenController>.Claim(this))
             return;
-        }
-        Instance = this;
-        GameObject.DontDestroyOnLoad();
         loadingCanvasGroup.alpha = 0f;
         loadingImage.FillAmount = 0f;
         InitialSceneController.onSplashComplete.Add(OnSplashComplete);
@@ -108,14 +98,5 @@ public sealed class LoadingScreenController : Component
     // A short fade rather than a cut, so the first scene appears from under the curtain.
     private void Hide() => parentCanvasGroup.FadeTo(0f, FadeOutSeconds).SetLink(GameObject).OnComplete(() => GameObject.SetActive(false));
 
-    protected override void OnDestroy()
-    {
-        if (Instance == this)
-            Instance = null;
-    }
-
-    private sealed class Holder
-    {
-        public LoadingScreenController? Instance;
-    }
+    protected override void OnDestroy() => SingleInstance<LoadingScreenController>.Release(this);
 }

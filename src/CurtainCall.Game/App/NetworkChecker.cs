@@ -8,11 +8,7 @@ namespace CurtainCall.Game.App;
 /// <summary>Internet reachability for the whole run; one instance, a second copy removes itself at once.</summary>
 public sealed class NetworkChecker(INetworkReachability reachability) : Component
 {
-    public static NetworkChecker? Instance
-    {
-        get => GameContext.Current.State<Holder>().Instance;
-        private set => GameContext.Current.State<Holder>().Instance = value;
-    }
+    public static NetworkChecker? Instance => SingleInstance<NetworkChecker>.Current;
 
     /// <summary>
     /// True when the device reports any network. Runs that skip start-up (tests, a level opened
@@ -29,26 +25,7 @@ public sealed class NetworkChecker(INetworkReachability reachability) : Componen
 
     private readonly INetworkReachability _reachability = reachability;
 
-    protected override void Awake()
-    {
-        var existing = Instance;
-        if (existing != null && existing != this && !existing.IsDestroyed)
-        {
-            GameObject.Destroy();
-            return;
-        }
-        Instance = this;
-        GameObject.DontDestroyOnLoad();
-    }
+    protected override void Awake() => SingleInstance<NetworkChecker>.Claim(this);
 
-    protected override void OnDestroy()
-    {
-        if (Instance == this)
-            Instance = null;
-    }
-
-    private sealed class Holder
-    {
-        public NetworkChecker? Instance;
-    }
+    protected override void OnDestroy() => SingleInstance<NetworkChecker>.Release(this);
 }

@@ -10,23 +10,12 @@ namespace CurtainCall.Game.Monetization;
 /// The "remove ads" button that sits just above the banner: it lifts itself by the banner's height
 /// and opens the special offer. Gone for a player who owns no-ads, and gone once it is bought.
 /// </summary>
-public sealed class NoAdBannerButton : Component
+public sealed class NoAdBannerButton(EventManager eventManager, ILogger<NoAdBannerButton> log)
+    : NoAdOfferButton(eventManager, log)
 {
     public const string Source = "banner_no_ad";
 
-    private readonly EventManager _eventManager;
-    private readonly ILogger _log;
-    private Button? _button;
-    private AdManager? _subscribedTo;
-
-    public NoAdBannerButton(EventManager eventManager, ILogger<NoAdBannerButton> log)
-    {
-        _eventManager = eventManager;
-        _log = log;
-    }
-
-    /// <summary>The pop-up the click requests (a scene reference).</summary>
-    public Type? ScreenType { get; set; } = NoAdRequest.DefaultScreenType;
+    protected override string RequestSource => Source;
 
     /// <summary>True on tablets, whose banners are taller; the desktop window is a phone.</summary>
     public bool IsTablet { get; set; }
@@ -43,39 +32,11 @@ public sealed class NoAdBannerButton : Component
         return h * (screenWidth / w) * CanvasSpace.Height / screenHeight;
     }
 
-    protected override void Start()
+    protected override void OnShown()
     {
-        if (NoAdRequest.IsNoAdOwned())
-        {
-            GameObject.SetActive(false);
-            return;
-        }
         // The window is letterboxed to the reference canvas, so the canvas is the screen here.
         var rt = GameObject.GetComponent<RectTransform>();
         if (rt != null)
             rt.AnchoredPosition -= new Vector2(0, BannerHeightInCanvasUnits(CanvasSpace.Width, CanvasSpace.Height, IsTablet));
-        _button = GameObject.GetComponent<Button>();
-        _button?.AddListener(OnClick);
-        if (AdManager.HasInstance)
-        {
-            _subscribedTo = AdManager.Instance;
-            _subscribedTo.NoAdPurchased += OnNoAdPurchased;
-        }
     }
-
-    /// <summary>No-ads was bought: the button has nothing left to sell.</summary>
-    public void OnNoAdPurchased()
-    {
-        if (!GameObject.IsDestroyed)
-            GameObject.SetActive(false);
-    }
-
-    protected override void OnDestroy()
-    {
-        _button?.RemoveListener(OnClick);
-        if (_subscribedTo != null)
-            _subscribedTo.NoAdPurchased -= OnNoAdPurchased;
-    }
-
-    private void OnClick() => NoAdRequest.Send(_eventManager, ScreenType, Source, _log);
 }

@@ -10,29 +10,11 @@ public sealed class ImageLibrary : Component
 
     public RewardImages rewardImages = Default;
 
-    public static ImageLibrary? Instance
-    {
-        get => GameContext.Current.State<Holder>().Instance;
-        private set => GameContext.Current.State<Holder>().Instance = value;
-    }
+    public static ImageLibrary? Instance => SingleInstance<ImageLibrary>.Current;
 
-    protected override void Awake()
-    {
-        var existing = Instance;
-        if (existing != null && existing != this && !existing.IsDestroyed)
-        {
-            GameObject.Destroy();
-            return;
-        }
-        Instance = this;
-        GameObject.DontDestroyOnLoad();
-    }
+    protected override void Awake() => SingleInstance<ImageLibrary>.Claim(this);
 
-    protected override void OnDestroy()
-    {
-        if (Instance == this)
-            Instance = null;
-    }
+    protected override void OnDestroy() => SingleInstance<ImageLibrary>.Release(this);
 
     public string GetRewardImage(InventoryItemType type) => type switch
     {
@@ -45,9 +27,4 @@ public sealed class ImageLibrary : Component
 
     /// <summary>The picture of a reward kind, from the run's library (or the defaults before it exists).</summary>
     public static string IconFor(InventoryItemType type) => Instance?.GetRewardImage(type) ?? new ImageLibrary().GetRewardImage(type);
-
-    private sealed class Holder
-    {
-        public ImageLibrary? Instance;
-    }
 }

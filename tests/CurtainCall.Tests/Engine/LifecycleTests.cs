@@ -25,16 +25,7 @@ public sealed class LifecycleTests
     [Fact]
     public void A_component_added_during_a_frame_starts_in_the_next_frame_before_its_first_update()
     {
-        using var host = EngineTestHost.Boot(h =>
-        {
-            var spawner = h.CreateObject("Spawner").AddComponent<LifecycleProbe>();
-            spawner.LogUpdates = false;
-            spawner.OnUpdate = p =>
-            {
-                if (p.Host.Time.frameCount == 2)
-                    p.Host.CreateObject("Late").AddComponent<LifecycleProbe>();
-            };
-        });
+        using var host = EngineTestHost.Boot(h => SpawnOnSecondFrame(h, running => running.CreateObject("Late").AddComponent<LifecycleProbe>()));
         var log = host.Log();
         host.RunFrames(2);
         Assert.Equal(["Late.Awake", "Late.OnEnable"], log.Matching("Late."));
@@ -61,14 +52,7 @@ public sealed class LifecycleTests
     [Fact]
     public void SetActive_on_a_parent_disables_children_first_and_enables_the_parent_first()
     {
-        using var host = EngineTestHost.Boot(h =>
-        {
-            var parent = h.CreateObject("Parent");
-            parent.AddComponent<LifecycleProbe>().LogUpdates = false;
-            var child = h.CreateObject("Child", parent.Transform);
-            child.AddComponent<LifecycleProbe>().LogUpdates = false;
-            h.CreateObject("Grandchild", child.Transform).AddComponent<LifecycleProbe>().LogUpdates = false;
-        });
+        using var host = EngineTestHost.Boot(h => QuietFamily(h));
         host.RunFrames(1);
         var log = host.Log();
         var parent = host.Objects.FindByName("Parent")!;
@@ -204,11 +188,7 @@ public sealed class LifecycleTests
     {
         using var host = EngineTestHost.Boot(h =>
         {
-            var parent = h.CreateObject("Parent");
-            parent.AddComponent<LifecycleProbe>().LogUpdates = false;
-            var child = h.CreateObject("Child", parent.Transform);
-            child.AddComponent<LifecycleProbe>().LogUpdates = false;
-            h.CreateObject("Grandchild", child.Transform).AddComponent<LifecycleProbe>().LogUpdates = false;
+            QuietFamily(h);
             h.CreateObject("Bystander").AddComponent<LifecycleProbe>().LogUpdates = false;
         });
         host.RunFrames(1);
@@ -226,19 +206,32 @@ public sealed class LifecycleTests
     [Fact]
     public void A_component_added_and_destroyed_in_the_same_frame_never_starts()
     {
-        using var host = EngineTestHost.Boot(h =>
-        {
-            var spawner = h.CreateObject("Spawner").AddComponent<LifecycleProbe>();
-            spawner.LogUpdates = false;
-            spawner.OnUpdate = p =>
-            {
-                if (p.Host.Time.frameCount == 2)
-                    p.Host.CreateObject("Brief").AddComponent<LifecycleProbe>().DestroySelf();
-            };
-        });
+        using var host = EngineTestHost.Boot(h => SpawnOnSecondFrame(h, running => running.CreateObject("Brief").AddComponent<LifecycleProbe>().DestroySelf()));
         host.RunFrames(4);
         Assert.Equal(["Brief.Awake", "Brief.OnEnable", "Brief.OnDisable", "Brief.OnDestroy"], host.Log().Matching("Brief."));
         Assert.Equal(1, host.Diagnostics.Components);
+    }
+
+    // Parent, Child and Grandchild, each with a probe that logs its hooks but not its updates.
+    private static void QuietFamily(CurtainCall.Engine.EngineHost h)
+    {
+        var parent = h.CreateObject("Parent");
+        parent.AddComponent<LifecycleProbe>().LogUpdates = false;
+        var child = h.CreateObject("Child", parent.Transform);
+        child.AddComponent<LifecycleProbe>().LogUpdates = false;
+        h.CreateObject("Grandchild", child.Transform).AddComponent<LifecycleProbe>().LogUpdates = false;
+    }
+
+    // A quiet spawner whose update adds an object on frame 2, in the middle of that frame's updates.
+    private static void SpawnOnSecondFrame(CurtainCall.Engine.EngineHost h, Action<CurtainCall.Engine.EngineHost> spawn)
+    {
+        var spawner = h.CreateObject("Spawner").AddComponent<LifecycleProbe>();
+        spawner.LogUpdates = false;
+        spawner.OnUpdate = p =>
+        {
+            if (p.Host.Time.frameCount == 2)
+                spawn(p.Host);
+        };
     }
 
     private static bool Contains(IReadOnlyList<GameObject> objects, GameObject go)
