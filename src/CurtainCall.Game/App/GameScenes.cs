@@ -11,7 +11,6 @@ public static class GameScenes
 
     public static void RegisterAll(EngineHost host)
     {
-        host.Scenes.Register(SplashScene.SceneName, () => new SplashScene());
         host.Scenes.Register(Initial, () => new InitialScene());
         host.Scenes.Register(Menu, () => new Menu.MenuScene());
         host.Scenes.Register(Game, () => new Puzzle.GameScene());
