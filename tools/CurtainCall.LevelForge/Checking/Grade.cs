@@ -12,6 +12,20 @@ public sealed record Grade(int Optimum, int LowerBound, int Slack, int Blocked, 
     /// </summary>
     public static Grade Of(Level level, Puzzle puzzle, int optimum, int lowerBound)
     {
+        var blocked = BlockedAt(puzzle);
+        var deduction = LabelMatching.DeductionCount(level);
+        var slack = optimum - lowerBound;
+        var difficulty = optimum + 2.0 * slack + 0.5 * blocked + 0.5 * deduction;
+        return new Grade(optimum, lowerBound, slack, blocked, deduction, difficulty);
+    }
+
+    /// <summary>The part of the grade that needs no labels: optimum, detours and blocked people.</summary>
+    public static double WithoutLabels(Puzzle puzzle, int optimum, int lowerBound) =>
+        optimum + 2.0 * (optimum - lowerBound) + 0.5 * BlockedAt(puzzle);
+
+    /// <summary>People away from their seat who cannot walk to it on the start board.</summary>
+    public static int BlockedAt(Puzzle puzzle)
+    {
         var blocked = 0;
         ulong occupied = 0;
         for (var i = 0; i < puzzle.Count; i++)
@@ -34,9 +48,6 @@ public sealed record Grade(int Optimum, int LowerBound, int Slack, int Blocked, 
             }
         }
 
-        var deduction = LabelMatching.DeductionCount(level);
-        var slack = optimum - lowerBound;
-        var difficulty = optimum + 2.0 * slack + 0.5 * blocked + 0.5 * deduction;
-        return new Grade(optimum, lowerBound, slack, blocked, deduction, difficulty);
+        return blocked;
     }
 }

@@ -37,7 +37,8 @@ public static class GenerateCommand
         var results = new ConcurrentDictionary<int, GeneratedLevel>();
         var failures = new ConcurrentDictionary<int, string>();
         var watch = Stopwatch.StartNew();
-        var generators = new ThreadLocal<LevelGenerator>(() => new LevelGenerator(config));
+        var hardLevels = new ConcurrentDictionary<int, Lazy<GeneratedLevel>>();
+        var generators = new ThreadLocal<LevelGenerator>(() => new LevelGenerator(config, hardLevels));
 
         // Slow levels first so the cores stay busy to the end.
         var ordered = indexes.OrderByDescending(i => i > LevelPlanner.HardBase ? i : planner.IsBoss(i) ? 5000 + i : i).ToList();

@@ -27,6 +27,9 @@ public sealed class ForgeConfig
     public int MaxStatesPerSolve = 400_000;
     public int ChallengeMaxStatesPerSolve = 3_000_000;
 
+    /// <summary>Super hard starts worth keeping have the most detours, and those cost the most states to prove.</summary>
+    public int SuperHardMaxStatesPerSolve = 3_000_000;
+
     /// <summary>How many times the main levels' search effort boss and challenge levels get.</summary>
     public int BossEffort = 3;
     public int HardEffort = 10;
@@ -35,6 +38,14 @@ public sealed class ForgeConfig
     /// <summary>States a challenge level's whole search may generate, spread over its layouts.</summary>
     public long HardStatesPerLevel = 100_000_000;
     public long SuperHardStatesPerLevel = 140_000_000;
+
+    /// <summary>
+    /// Super hard n climbs until its grade (labels aside) is this far above hard n's, and at least on a
+    /// line rising from the first to the last goal over the tab; a layout stops as soon as it gets there.
+    /// </summary>
+    public double SuperHardMargin = 2.0;
+    public double SuperHardGoalFirst = 23.0;
+    public double SuperHardGoalLast = 28.0;
 
     public Dictionary<string, HandLevel> HandLevels = [];
 }

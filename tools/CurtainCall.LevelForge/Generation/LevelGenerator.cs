@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 using CurtainCall.Game.Puzzle;
 using CurtainCall.LevelForge.Checking;
@@ -10,9 +11,12 @@ namespace CurtainCall.LevelForge.Generation;
 /// are reversible, so every level is solvable by construction; the solver then gives its exact optimum.
 /// Random scrambles are almost always trivial (optimum = lower bound), so the start is hill-climbed
 /// towards the planned optimum and number of detours.
+/// Super hard n is graded against hard n, which it makes first (or takes from <paramref name="hardLevels"/>,
+/// shared by the generators of one run, so a run that makes both tabs makes each hard level once).
 /// </summary>
-public sealed class LevelGenerator(ForgeConfig config)
+public sealed class LevelGenerator(ForgeConfig config, ConcurrentDictionary<int, Lazy<GeneratedLevel>>? hardLevels = null)
 {
+    private readonly ConcurrentDictionary<int, Lazy<GeneratedLevel>> _hardLevels = hardLevels ?? new();
     private readonly LevelPlanner _planner = new(config);
     private readonly Solver _solver = new();
 
@@ -21,10 +25,29 @@ public sealed class LevelGenerator(ForgeConfig config)
     public GeneratedLevel Generate(int index)
     {
         var plan = _planner.Plan(index);
-        var rng = Rng.ForLevel(Rng.HashSeed(config.Seed), index, 2);
-        return config.HandLevels.TryGetValue(index.ToString(System.Globalization.CultureInfo.InvariantCulture), out var hand)
+        if (plan.Kind == LevelKind.Hard)
+        {
+            return _hardLevels.GetOrAdd(index, i => new Lazy<GeneratedLevel>(() => Make(plan, null))).Value;
+        }
+
+        double? goal = null;
+        if (plan.Kind == LevelKind.SuperHard)
+        {
+            var hard = Generate(LevelPlanner.HardBase + plan.Position).Grade.Difficulty;
+            var w = (plan.Position - 1) / Math.Max(1.0, config.SuperHardCount - 1);
+            var line = config.SuperHardGoalFirst + (config.SuperHardGoalLast - config.SuperHardGoalFirst) * w;
+            goal = Math.Max(hard + config.SuperHardMargin, line);
+        }
+
+        return Make(plan, goal);
+    }
+
+    private GeneratedLevel Make(LevelPlan plan, double? goal)
+    {
+        var rng = Rng.ForLevel(Rng.HashSeed(config.Seed), plan.Index, 2);
+        return config.HandLevels.TryGetValue(plan.Index.ToString(System.Globalization.CultureInfo.InvariantCulture), out var hand)
             ? FromHand(plan, hand)
-            : FromPlan(plan, rng);
+            : FromPlan(plan, rng, goal);
     }
 
     private GeneratedLevel FromHand(LevelPlan plan, HandLevel hand)
@@ -73,7 +96,7 @@ public sealed class LevelGenerator(ForgeConfig config)
         return Finish(plan, level, puzzle, result);
     }
 
-    private GeneratedLevel FromPlan(LevelPlan plan, Rng rng)
+    private GeneratedLevel FromPlan(LevelPlan plan, Rng rng, double? goal)
     {
         Candidate? best = null;
         var effort = plan.Kind switch
@@ -82,7 +105,12 @@ public sealed class LevelGenerator(ForgeConfig config)
             LevelKind.SuperHard => config.SuperHardEffort,
             _ => plan.Boss ? config.BossEffort : 1,
         };
-        var maxStates = plan.Kind == LevelKind.Main ? config.MaxStatesPerSolve : config.ChallengeMaxStatesPerSolve;
+        var maxStates = plan.Kind switch
+        {
+            LevelKind.Main => config.MaxStatesPerSolve,
+            LevelKind.SuperHard => config.SuperHardMaxStatesPerSolve,
+            _ => config.ChallengeMaxStatesPerSolve,
+        };
         var layouts = config.Layouts * (effort > 1 ? 2 : 1);
 
         // Challenge climbs are capped by the states they search rather than by steps: a board of eleven
@@ -95,13 +123,13 @@ public sealed class LevelGenerator(ForgeConfig config)
         };
         if (plan.Kind != LevelKind.Main)
         {
-            best = ClimbLayoutsInParallel(plan, layouts, config.Iterations * effort, maxStates, states);
+            best = ClimbLayoutsInParallel(plan, layouts, config.Iterations * effort, maxStates, states, goal);
         }
 
         for (var l = 0; plan.Kind == LevelKind.Main && l < layouts; l++)
         {
             var layout = Layout.Build(plan, rng);
-            var found = Climb(_solver, plan, layout, rng, config.Iterations * effort, maxStates, states);
+            var found = Climb(_solver, plan, layout, rng, config.Iterations * effort, maxStates, states, null);
             if (found is not null && (best is null || found.Score < best.Score))
             {
                 best = found;
@@ -235,7 +263,7 @@ public sealed class LevelGenerator(ForgeConfig config)
     /// layouts run side by side and the best is still picked in layout order: the same file on any
     /// number of cores.
     /// </summary>
-    private Candidate? ClimbLayoutsInParallel(LevelPlan plan, int layouts, int iterations, int maxStates, long states)
+    private Candidate? ClimbLayoutsInParallel(LevelPlan plan, int layouts, int iterations, int maxStates, long states, double? goal)
     {
         var seed = Rng.HashSeed(config.Seed);
         var found = new Candidate?[layouts];
@@ -243,7 +271,7 @@ public sealed class LevelGenerator(ForgeConfig config)
         {
             var stream = Rng.ForLevel(seed, plan.Index, 16 + (ulong)l);
             var layout = Layout.Build(plan, stream);
-            found[l] = Climb(new Solver(), plan, layout, stream, iterations, maxStates, states);
+            found[l] = Climb(new Solver(), plan, layout, stream, iterations, maxStates, states, goal);
         });
 
         Candidate? best = null;
@@ -258,7 +286,12 @@ public sealed class LevelGenerator(ForgeConfig config)
         return best;
     }
 
-    private static Candidate? Climb(Solver solver, LevelPlan plan, Layout layout, Rng rng, int iterations, int maxStates, long stateBudget)
+    /// <summary>
+    /// Climbs towards the plan's optimum and detours, or, given a goal, towards a grade of at least the
+    /// goal (without labels, which are hidden later and only add to it): a candidate's score is then how
+    /// far it falls short, negative once past, so the hardest candidate wins among layouts.
+    /// </summary>
+    private static Candidate? Climb(Solver solver, LevelPlan plan, Layout layout, Rng rng, int iterations, int maxStates, long stateBudget, double? goal)
     {
         long spent = 0;
         var solved = layout.Targets;
@@ -294,7 +327,8 @@ public sealed class LevelGenerator(ForgeConfig config)
                 continue;
             }
 
-            var candidate = new Candidate(layout, starts, result, Score(plan, result, starts, solved));
+            var score = goal is { } g ? g - Grade.WithoutLabels(puzzle, result.Optimum, result.LowerBound) : Score(plan, result, starts, solved);
+            var candidate = new Candidate(layout, starts, result, score);
             if (current is null || candidate.Score <= current.Score)
             {
                 current = candidate;
@@ -305,7 +339,7 @@ public sealed class LevelGenerator(ForgeConfig config)
                 best = candidate;
             }
 
-            if (best.Score < 0.3)
+            if (goal is null ? best.Score < 0.3 : best.Score <= 0)
             {
                 break;
             }

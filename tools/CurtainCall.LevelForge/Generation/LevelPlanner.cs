@@ -194,7 +194,8 @@ public sealed class LevelPlanner(ForgeConfig config)
             People = people,
             Decoys = rng.Range(0, 3),
             AisleRow = rng.Chance(0.4),
-            Hidden = rng.Chance(0.5) ? rng.Range(1, 3) : 0,
+            // Every super hard level asks for deductions: a hidden part is a step of its grade no climb has to find.
+            Hidden = super ? rng.Range(2, 4) : rng.Chance(0.5) ? rng.Range(1, 3) : 0,
             Limited = rng.Chance(0.35) ? rng.Range(1, 2) : 0,
             PersonalTimers = rng.Chance(0.2) ? 1 : 0,
             LevelTimer = rng.Chance(0.25),
