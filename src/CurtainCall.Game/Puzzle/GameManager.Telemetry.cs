@@ -68,6 +68,33 @@ public sealed partial class GameManager
         return map;
     }
 
+    /// <summary>The league-progress report after a win; empty when no league is running.</summary>
+    public Dictionary<string, object> GetLeagueProgressParameters()
+    {
+        var league = LevelProgressHooks.League;
+        if (league is not { IsActive: true })
+            return new Dictionary<string, object>();
+        var info = league.Describe(curLevel?.levelType ?? LevelType.Normal, levelStartType);
+        var map = new Dictionary<string, object>
+        {
+            ["level_index"] = GetLevelIndex().ToString(CultureInfo.InvariantCulture),
+            ["main_level_index"] = PersistenceManager.GetLevel().ToString(CultureInfo.InvariantCulture),
+            ["attempt_no"] = PersistenceManager.GetCurrentAttemptCount().ToString(CultureInfo.InvariantCulture),
+            ["level_attempt_uuid"] = levelGuid.ToString("D"),
+            ["level_type"] = LevelTypeName,
+            ["inventory_counts"] = InventoryHelper.GetInventoryCounts(),
+            ["league_info"] = string.Format(CultureInfo.InvariantCulture, "{0},{1},{2},{3},{4}",
+                info.LeagueId, info.LeagueType, info.EndInfoRowCount, info.JoinTimeSeconds, DateTimeUtils.GetEndOfWeekTimestamp()),
+            ["league_remaining_secs"] = DateTimeUtils.GetSecondsLeftUntilEndOfWeek().ToString(CultureInfo.InvariantCulture),
+            ["league_score"] = info.TotalProgress.ToString(CultureInfo.InvariantCulture),
+            ["league_rank"] = (info.RankPosition < 0 ? 0 : info.RankPosition + 1).ToString(CultureInfo.InvariantCulture),
+            ["trophy_multiplier"] = Events.MultiplierHelper.IsActive() ? "1" : "0",
+            ["trophies_earned"] = info.TrophiesEarned,
+        };
+        info.AddRankParameters?.Invoke(map);
+        return map;
+    }
+
     /// <summary>Moves start … end (1-based) as "movement" + type + "," each, in UTF-8 and Base64; empty when none.</summary>
     public string GetMoveSeqBase64(int start, int end)
     {

@@ -538,6 +538,12 @@ public sealed partial class GameManager : Component
                 ["source"] = source,
                 ["custom"] = custom,
             });
+            var league = LevelProgressHooks.League;
+            if (league is { IsActive: true })
+            {
+                league.AddProgress(curLevel?.levelType ?? LevelType.Normal, levelStartType);
+                _analyticsManager.SendTrophyLeagueProgress(GetLeagueProgressParameters());
+            }
         }
         _analyticsManager.SendLevelSucceeded(GetLevelEndParameters(true, endType));
         _analyticsManager.SendLevelCompleteAppsflyerEvent(mainLevel);

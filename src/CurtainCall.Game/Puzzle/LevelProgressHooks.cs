@@ -31,6 +31,16 @@ public static class LevelProgressHooks
         remove => H.ChallengeFailed -= value;
     }
 
+    /// <summary>
+    /// The trophy league, when one is running: credits a won level (level type, start type) and answers
+    /// for the league-progress report. Null while the game has no running league.
+    /// </summary>
+    public static ILeagueProgress? League
+    {
+        get => H.League;
+        set => H.League = value;
+    }
+
     internal static void OnMainLevelWon(int levelIndex, bool isBoss) => H.MainLevelWon?.Invoke(levelIndex, isBoss);
 
     internal static void OnChallengeWon(LevelStartType type, int index, RewardData reward) => H.ChallengeWon?.Invoke(type, index, reward);
@@ -42,5 +52,6 @@ public static class LevelProgressHooks
         public Action<int, bool>? MainLevelWon;
         public Action<LevelStartType, int, RewardData>? ChallengeWon;
         public Action<LevelStartType, int>? ChallengeFailed;
+        public ILeagueProgress? League;
     }
 }
