@@ -33,6 +33,12 @@ public sealed class ConnectionProblemsScreen(EventManager eventManager, AudioMan
         continueButton.AddListener(OnContinue);
     }
 
+    public override bool OnEscape()
+    {
+        OnContinue();
+        return true;
+    }
+
     private void OnContinue()
     {
         audioManager.PlayAudio(AudioType.Button);

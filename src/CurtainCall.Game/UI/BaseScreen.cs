@@ -54,4 +54,10 @@ public abstract class BaseScreen : Component
     }
 
     public void OnCloseButtonClicked() => HideScreen();
+
+    /// <summary>
+    /// The Esc key on the desktop: a screen that can simply be dismissed closes as its own close
+    /// control would and answers true; screens that need a choice (results, offers) ignore it.
+    /// </summary>
+    public virtual bool OnEscape() => false;
 }

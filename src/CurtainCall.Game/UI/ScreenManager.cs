@@ -11,6 +11,7 @@ namespace CurtainCall.Game.UI;
 public sealed class ScreenManager(EventManager eventManager, AnalyticsManager analyticsManager) : Component
 {
     private readonly List<BaseScreen> _found = new();
+    private readonly List<BaseScreen> _shownOrder = new();
 
     protected override void Awake()
     {
@@ -46,12 +47,32 @@ public sealed class ScreenManager(EventManager eventManager, AnalyticsManager an
 
     public void ShowScreen(BaseScreen screen, object? param)
     {
+        _shownOrder.Remove(screen);
+        _shownOrder.Add(screen);
         if (screen.GameObject.ActiveSelf)
             screen.FadeIn();
         else
             screen.GameObject.SetActive(true);
         screen.Prepare(param);
         eventManager.TriggerEvent(EventName.ScreenShown, screen.GetType());
+    }
+
+    // Esc goes to the most recently shown pop-up that is still open; it closes only if it may be dismissed.
+    protected override void Update()
+    {
+        if (!Host.Input.WasPressed(Engine.Input.Key.Escape))
+            return;
+        for (var i = _shownOrder.Count - 1; i >= 0; i--)
+        {
+            var screen = _shownOrder[i];
+            if (screen.IsDestroyed || !screen.IsOpen || screen.IsClosing)
+            {
+                _shownOrder.RemoveAt(i);
+                continue;
+            }
+            screen.OnEscape();
+            return;
+        }
     }
 
     /// <summary>Deactivates every pop-up at once: no fade, no <c>ScreenClosed</c>.</summary>

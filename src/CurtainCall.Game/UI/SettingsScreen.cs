@@ -38,6 +38,12 @@ public sealed class SettingsScreen(EventManager eventManager, AudioManager audio
         restorePurchasesButton.SetActive(false);
     }
 
+    public override bool OnEscape()
+    {
+        OnCancel();
+        return true;
+    }
+
     private void OnCancel()
     {
         audioManager.PlayAudio(AudioType.Button);
