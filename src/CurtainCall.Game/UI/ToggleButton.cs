@@ -24,6 +24,13 @@ public abstract class ToggleButton : Component
     {
         onImage.GameObject.SetActive(on);
         offImage.GameObject.SetActive(!on);
+        // The disc itself turns grey when off, so the state reads at a glance.
+        var disc = button.GameObject.GetComponent<Image>();
+        if (disc != null)
+        {
+            disc.color = on ? Palette.Sky : Palette.Grey;
+            disc.GradientBottom = on ? Palette.SkyDark : Palette.Grey.Scale(0.75f);
+        }
     }
 
     public abstract void OnClick();
