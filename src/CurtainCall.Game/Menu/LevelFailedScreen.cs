@@ -275,14 +275,6 @@ public sealed class LevelFailedScreen(EventManager eventManager, AudioManager au
         new(gameManager?.GetLevelIndex() ?? PersistenceManager.GetLevel(), custom, trigger, RewardDataExtensions.EmptyRewardString, PersistenceManager.GetLevel());
 
     /// <summary>The screen change back from a lost level: to the main map, or to the challenge tab.</summary>
-    public static void ReportBack(AnalyticsManager analytics, GameManager? gameManager)
-    {
-        var (from, to) = gameManager?.levelStartType switch
-        {
-            LevelStartType.Hard => (ScreenID.ChallengeGameplay, ScreenID.ChallengeHard),
-            LevelStartType.SuperHard => (ScreenID.ChallengeGameplay, ScreenID.ChallengeSuperHard),
-            _ => (ScreenID.LevelGameplay, ScreenID.Main),
-        };
-        analytics.SendScreen(from, to, PersistenceManager.GetLevel());
-    }
+    public static void ReportBack(AnalyticsManager analytics, GameManager? gameManager) =>
+        GameManager.ReportBackToMenu(analytics, gameManager?.levelStartType ?? LevelStartType.Normal);
 }

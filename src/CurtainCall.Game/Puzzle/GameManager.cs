@@ -635,15 +635,18 @@ public sealed partial class GameManager : Component
         });
     }
 
-    private void ReportBackToMenu()
+    private void ReportBackToMenu() => ReportBackToMenu(_analyticsManager, levelStartType);
+
+    /// <summary>The screen change of leaving a level for the menu: to the main map, or back to the challenge tab.</summary>
+    public static void ReportBackToMenu(AnalyticsManager analytics, LevelStartType startType)
     {
-        var (from, to) = levelStartType switch
+        var (from, to) = startType switch
         {
             LevelStartType.SuperHard => (ScreenID.ChallengeGameplay, ScreenID.ChallengeSuperHard),
             LevelStartType.Hard => (ScreenID.ChallengeGameplay, ScreenID.ChallengeHard),
             _ => (ScreenID.LevelGameplay, ScreenID.Main),
         };
-        _analyticsManager.SendScreen(from, to, PersistenceManager.GetLevel());
+        analytics.SendScreen(from, to, PersistenceManager.GetLevel());
     }
 
     /// <summary>Resumes the level after an accepted end-game offer: more moves, or a fresh countdown.</summary>

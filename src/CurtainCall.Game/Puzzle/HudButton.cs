@@ -45,20 +45,6 @@ public abstract class HudButton(AudioManager audioManager, AnalyticsManager anal
     }
 
     /// <summary>The screen change of leaving the level for the menu, by start type.</summary>
-    protected void ReportLeaving()
-    {
-        var main = PersistenceManager.GetLevel();
-        switch (gameManager?.levelStartType ?? LevelStartType.Normal)
-        {
-            case LevelStartType.Normal:
-                analyticsManager.SendScreen(ScreenID.LevelGameplay, ScreenID.Main, main);
-                break;
-            case LevelStartType.Hard:
-                analyticsManager.SendScreen(ScreenID.ChallengeGameplay, ScreenID.ChallengeHard, main);
-                break;
-            case LevelStartType.SuperHard:
-                analyticsManager.SendScreen(ScreenID.ChallengeGameplay, ScreenID.ChallengeSuperHard, main);
-                break;
-        }
-    }
+    protected void ReportLeaving() =>
+        GameManager.ReportBackToMenu(analyticsManager, gameManager?.levelStartType ?? LevelStartType.Normal);
 }
