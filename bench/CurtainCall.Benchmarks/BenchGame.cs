@@ -5,6 +5,7 @@ using CurtainCall.Engine.Storage;
 using CurtainCall.Engine.Time;
 using CurtainCall.Game.App;
 using CurtainCall.Game.Puzzle;
+using CurtainCall.Game.UI;
 using Microsoft.Extensions.Logging.Abstractions;
 
 namespace CurtainCall.Benchmarks;

@@ -2,6 +2,7 @@ using BenchmarkDotNet.Attributes;
 using CurtainCall.Engine.Hosting;
 using CurtainCall.Game.App;
 using CurtainCall.Game.Puzzle;
+using CurtainCall.Game.UI;
 
 namespace CurtainCall.Benchmarks;
 

@@ -3,6 +3,7 @@ using CurtainCall.Desktop.Rendering;
 using CurtainCall.Engine.Audio;
 using CurtainCall.Engine.Resources;
 using CurtainCall.Game.App;
+using CurtainCall.Game.UI;
 using Raylib_cs;
 
 namespace CurtainCall.Desktop;

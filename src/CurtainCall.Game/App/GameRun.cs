@@ -6,6 +6,7 @@ using CurtainCall.Engine.Randomness;
 using CurtainCall.Engine.Storage;
 using CurtainCall.Game.Core;
 using CurtainCall.Game.Monetization;
+using CurtainCall.Game.UI;
 using CurtainCall.Platform.Analytics;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Logging;
@@ -47,7 +48,7 @@ public sealed class GameRun : IDisposable
         bus.AttachTo(Host);
         Host.Diagnostics.ListenerCounter = () => bus.ListenerCount;
         ProjectInstaller.CreateEagerBindings(Host.ProjectServices);
-        GameScenes.RegisterAll(Host);
+        SceneCatalogue.RegisterAll(Host);
     }
 
     public GameRunOptions Options { get; }
@@ -67,6 +68,7 @@ public sealed class GameRun : IDisposable
     private void Boot()
     {
         Host.Enter();
+        FeatureWiring.Install();
         if (Options.StartLevel is { } level)
             PersistenceManager.SetLevel(level);
         Telemetry.Analytics.InitInternal();

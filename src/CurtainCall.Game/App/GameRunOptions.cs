@@ -4,6 +4,7 @@ using CurtainCall.Engine.Randomness;
 using CurtainCall.Engine.Rendering;
 using CurtainCall.Engine.Storage;
 using CurtainCall.Engine.Time;
+using CurtainCall.Game.UI;
 using Microsoft.Extensions.Logging;
 
 namespace CurtainCall.Game.App;

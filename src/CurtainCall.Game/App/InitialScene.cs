@@ -3,6 +3,7 @@ using CurtainCall.Engine;
 using CurtainCall.Engine.Core;
 using CurtainCall.Engine.Rendering;
 using CurtainCall.Engine.UI;
+using CurtainCall.Game.Core;
 using CurtainCall.Game.UI;
 
 namespace CurtainCall.Game.App;

@@ -2,6 +2,7 @@ using System.Collections;
 using CurtainCall.Engine.Core;
 using CurtainCall.Game.Core;
 using CurtainCall.Game.Events;
+using CurtainCall.Game.UI;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Logging;
 

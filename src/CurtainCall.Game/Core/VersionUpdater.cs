@@ -1,5 +1,4 @@
 using System.Text;
-using CurtainCall.Game.Events;
 
 namespace CurtainCall.Game.Core;
 
@@ -11,6 +10,23 @@ public static class VersionUpdater
 {
     /// <summary>Levels per challenge tier; older versions stored shorter state lists.</summary>
     public const int CHALLENGE_LEVEL_COUNT = 75;
+
+    private static MigrationState Migrations => GameContext.Current.State<MigrationState>();
+
+    /// <summary>
+    /// Adds a feature's own migration, run for stored data of version <paramref name="upToVersion"/> or older,
+    /// after the core migrations and in the order registered. Features register at start-up, so the
+    /// store's layer never has to know them.
+    /// </summary>
+    public static void RegisterMigration(int upToVersion, Action migrate)
+    {
+        foreach (var (version, action) in Migrations.List)
+        {
+            if (version == upToVersion && action == migrate)
+                return;
+        }
+        Migrations.List.Add((upToVersion, migrate));
+    }
 
     public static void UpgradeIfNeeded(int currentVersion)
     {
@@ -24,10 +40,12 @@ public static class VersionUpdater
         {
             ResetDailyQuestProgress();
             MigrateInstallDay();
-            MigrateNoAds();
         }
-        if (version <= 3)
-            LevelRaceHelper.MigrateIfNeeded();
+        foreach (var (upToVersion, migrate) in Migrations.List)
+        {
+            if (version <= upToVersion)
+                migrate();
+        }
     }
 
     private static void MigrateChallengeLevels()
@@ -64,10 +82,8 @@ public static class VersionUpdater
     // Older versions kept only a local install day; the UTC one starts from it.
     private static void MigrateInstallDay() => PersistenceManager.SetInstallDayUTC(PersistenceManager.GetInstallDayLocal());
 
-    // No-ads was once sold on its own; owning it now counts as having bought the first offer pack.
-    private static void MigrateNoAds()
+    private sealed class MigrationState
     {
-        if (PersistenceManager.GetInventoryItem(InventoryItemType.NoAds) > 0)
-            SpecialOfferHelper.SpecialOfferBought(0);
+        public readonly List<(int UpToVersion, Action Migrate)> List = new();
     }
 }

@@ -187,7 +187,7 @@ public sealed class MenuManager(AnalyticsManager analyticsManager, IServiceProvi
     {
         if (!NetworkChecker.IsNetworkAvailable)
         {
-            eventManager.TriggerEvent(EventName.ShowScreenRequested, ScreenTypes.ConnectionProblemsScreen, null);
+            eventManager.TriggerEvent(EventName.ShowScreenRequested, typeof(ConnectionProblemsScreen), null);
             return;
         }
         GameStartParameters.levelStartType = LevelStartType.Normal;

@@ -6,6 +6,7 @@ using CurtainCall.Engine.Tweening;
 using CurtainCall.Engine.UI;
 using CurtainCall.Game.App;
 using CurtainCall.Game.Core;
+using CurtainCall.Game.Puzzle.Results;
 using CurtainCall.Game.Telemetry;
 using CurtainCall.Game.UI;
 using Microsoft.Extensions.Logging;
@@ -57,7 +58,8 @@ public sealed partial class GameManager : Component
     public float LevelTime { get; private set; }
     public float LevelRemainingTime { get; set; } = -1;
     public int SkipDuration { get; private set; } = 45;
-    public bool timeStopped;
+    /// <summary>True while a pop-up that stops the level's clocks is open (settings).</summary>
+    public bool timeStopped => LevelPause.IsPaused;
     public Engine.Routines.Routine? levelTimerRoutine;
     public Guid levelGuid;
     public int rewardedMoveEGOUseCount, rewardedTimeEGOUseCount, coinedMoveEGOUseCount, coinedTimeEGOUseCount;
@@ -290,7 +292,7 @@ public sealed partial class GameManager : Component
         if (isBoss && PersistenceManager.GetLastStartedBossLevel() < mainLevel)
         {
             EnableSpecificBoardTiles([]);
-            _eventManager.TriggerEvent(EventName.ShowScreenRequested, ScreenTypes.BossLevelScreen, null);
+            _eventManager.TriggerEvent(EventName.ShowScreenRequested, typeof(BossLevelScreen), null);
             _analyticsManager.SendScreen(ScreenID.Main, ScreenID.Boss, mainLevel);
         }
         else
@@ -568,9 +570,9 @@ public sealed partial class GameManager : Component
         {
             _audioManager.PlayAudio(AudioType.LevelSuccess);
             _hapticsManager.Haptic(HapticFeedbackType.Success);
-            var screen = levelStartType != LevelStartType.Normal ? ScreenTypes.ChallengeLevelSuccessScreen
-                : curLevel?.levelType == LevelType.Boss ? ScreenTypes.BossLevelSuccessScreen
-                : ScreenTypes.LevelSuccessScreenNoMultiplier;
+            var screen = levelStartType != LevelStartType.Normal ? typeof(ChallengeLevelSuccessScreen)
+                : curLevel?.levelType == LevelType.Boss ? typeof(BossLevelSuccessScreen)
+                : typeof(LevelSuccessScreenNoMultiplier);
             _eventManager.TriggerEvent(EventName.ShowScreenRequested, screen, reward);
             _eventManager.TriggerEvent(EventName.LevelSuccess);
         }
@@ -620,14 +622,14 @@ public sealed partial class GameManager : Component
         _audioManager.PlayAudio(AudioType.LevelFailed);
         if (!forced && endType == "person-out-of-moves")
         {
-            _eventManager.TriggerEvent(EventName.ShowScreenRequested, ScreenTypes.LevelFailedPersonMovesScreen, null);
+            _eventManager.TriggerEvent(EventName.ShowScreenRequested, typeof(LevelFailedPersonMovesScreen), null);
             return;
         }
         // A level without a move budget counts its moves below zero; its moves never run out, so its loss is one of time.
         var failReason = forced ? (endType == "out-of-moves" ? "move" : "time") : (MovesPanelShown && moveCount <= 0 ? "move" : "time");
         var levelType = levelStartType != LevelStartType.Normal ? "challenge" : curLevel?.levelType == LevelType.Boss ? "boss" : "main";
         var canSkip = PersistenceManager.GetCurrentAttemptCount() < (curLevel?.skipAttemptCount ?? 0) ? "no" : "yes";
-        _eventManager.TriggerEvent(EventName.ShowScreenRequested, ScreenTypes.LevelFailedScreen, new Dictionary<string, string>
+        _eventManager.TriggerEvent(EventName.ShowScreenRequested, typeof(LevelFailedScreen), new Dictionary<string, string>
         {
             ["failReason"] = failReason,
             ["levelType"] = levelType,

@@ -1,3 +1,4 @@
+using CurtainCall.Game.Core;
 namespace CurtainCall.Game.Puzzle;
 
 /// <summary>A level file as the game reads it. Field names are the file's keys; absent keys keep these defaults.</summary>

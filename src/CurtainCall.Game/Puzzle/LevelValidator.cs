@@ -1,3 +1,4 @@
+using CurtainCall.Game.Core;
 namespace CurtainCall.Game.Puzzle;
 
 /// <summary>Checks a parsed level against the rules every level file keeps; each broken rule gives one reason.</summary>

@@ -20,7 +20,7 @@ public sealed class ScreenManager(EventManager eventManager, AnalyticsManager an
         eventManager.AddListener(EventName.ShowScreenRequested, (Action<object?, object?, object?>)((t, p, a) => ShowScreen(t as Type, p, a as IDictionary<string, object>)));
     }
 
-    /// <summary>Shows the first screen of type <paramref name="t"/> of the active scene; nothing when it has none.</summary>
+    /// <summary>Shows the first screen of the active scene that is a <paramref name="t"/>; nothing when it has none.</summary>
     public BaseScreen? ShowScreen(Type? t, object? param, IDictionary<string, object>? analytics)
     {
         if (t == null)
@@ -31,7 +31,8 @@ public sealed class ScreenManager(EventManager eventManager, AnalyticsManager an
         var active = Host.Scenes.ActiveSceneName;
         foreach (var s in _found)
         {
-            if (t.IsInstanceOfType(s) && s.GetType() == t && s.GameObject.SceneName == active)
+            // A request may name a base type or a marker interface (the shop), so any screen that is one answers.
+            if (t.IsInstanceOfType(s) && s.GameObject.SceneName == active)
             {
                 screen = s;
                 break;
@@ -40,7 +41,8 @@ public sealed class ScreenManager(EventManager eventManager, AnalyticsManager an
         _found.Clear();
         if (screen == null)
             return null;
-        analyticsManager.SendPopupOpen(t.FullName ?? t.Name, active, analytics == null ? null : new Dictionary<string, object>(analytics));
+        var shownType = screen.GetType();
+        analyticsManager.SendPopupOpen(shownType.FullName ?? shownType.Name, active, analytics == null ? null : new Dictionary<string, object>(analytics));
         ShowScreen(screen, param);
         return screen;
     }

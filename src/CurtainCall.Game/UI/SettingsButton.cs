@@ -21,6 +21,6 @@ public sealed class SettingsButton(AudioManager audioManager, EventManager event
         if (IsBlocked?.Invoke() == true)
             return;
         audioManager.PlayAudio(AudioType.Button);
-        eventManager.TriggerEvent(EventName.ShowScreenRequested, ScreenTypes.SettingsScreen, null);
+        eventManager.TriggerEvent(EventName.ShowScreenRequested, typeof(SettingsScreen), null);
     }
 }

@@ -1,9 +1,7 @@
 using System.Numerics;
 using CurtainCall.Engine.Core;
 using CurtainCall.Engine.UI;
-using CurtainCall.Game.App;
 using CurtainCall.Game.Core;
-using CurtainCall.Game.Puzzle;
 
 namespace CurtainCall.Game.UI;
 
@@ -13,7 +11,6 @@ public sealed class SettingsScreen(EventManager eventManager, AudioManager audio
     public readonly AudioManager audioManager = audioManager;
     public Button cancelButton = null!;
     public GameObject restorePurchasesButton = null!;
-    private GameManager? _gameManager;
 
     public static SettingsScreen Create(GameObject popups)
     {
@@ -32,9 +29,7 @@ public sealed class SettingsScreen(EventManager eventManager, AudioManager audio
 
     public override void Prepare(object? param)
     {
-        _gameManager = Host.Objects.FindFirst<GameManager>();
-        if (_gameManager != null)
-            _gameManager.timeStopped = true;
+        LevelPause.Hold(this);
         restorePurchasesButton.SetActive(false);
     }
 
@@ -48,7 +43,9 @@ public sealed class SettingsScreen(EventManager eventManager, AudioManager audio
     {
         audioManager.PlayAudio(AudioType.Button);
         HideScreen();
-        if (_gameManager != null)
-            _gameManager.timeStopped = false;
+        LevelPause.Release(this);
     }
+
+    // A scene change can take the screen away while it is open; the pause must not outlive it.
+    protected override void OnDestroy() => LevelPause.Release(this);
 }

@@ -1,4 +1,5 @@
 using CurtainCall.Game.App;
+using CurtainCall.Game.UI;
 using CurtainCall.Platform.Links;
 using CurtainCall.Tests.Harness;
 

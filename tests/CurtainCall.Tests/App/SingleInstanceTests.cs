@@ -1,5 +1,6 @@
 using CurtainCall.Engine.Core;
 using CurtainCall.Game.App;
+using CurtainCall.Game.Core;
 using CurtainCall.Game.UI;
 using CurtainCall.Tests.Harness;
 

@@ -1,5 +1,6 @@
 using CurtainCall.Game.Core;
 using CurtainCall.Game.Events;
+using CurtainCall.Game.Race;
 
 namespace CurtainCall.Tests.Core;
 

@@ -1,5 +1,7 @@
+using CurtainCall.Game.App;
 using CurtainCall.Game.Core;
 using CurtainCall.Game.Events;
+using CurtainCall.Game.Race;
 
 namespace CurtainCall.Tests.Core;
 
@@ -10,7 +12,15 @@ public sealed class VersionUpdaterTests : IDisposable
     private static readonly string Hard73 = string.Join(',', Enumerable.Repeat("2", 73));
     private static readonly string SuperHard10 = string.Join(',', Enumerable.Repeat("1", 10));
 
-    private readonly TestRun _run = new();
+    private readonly TestRun _run = NewRun();
+
+    // The game hands the features' migrations over at start-up; so does each test.
+    private static TestRun NewRun()
+    {
+        var run = new TestRun();
+        FeatureWiring.Install();
+        return run;
+    }
 
     public void Dispose() => _run.Dispose();
 

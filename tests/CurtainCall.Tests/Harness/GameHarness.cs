@@ -12,6 +12,7 @@ using CurtainCall.Engine.Time;
 using CurtainCall.Engine.UI;
 using CurtainCall.Game.App;
 using CurtainCall.Game.Core;
+using CurtainCall.Game.UI;
 using CurtainCall.Platform.Links;
 using CurtainCall.Platform.Network;
 using Microsoft.Extensions.Logging;

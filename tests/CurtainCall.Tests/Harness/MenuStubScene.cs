@@ -1,6 +1,7 @@
 using CurtainCall.Engine;
 using CurtainCall.Engine.Core;
 using CurtainCall.Game.App;
+using CurtainCall.Game.UI;
 
 namespace CurtainCall.Tests.Harness;
 

@@ -1,3 +1,4 @@
+using CurtainCall.Game.Core;
 using CurtainCall.Game.Puzzle;
 
 namespace CurtainCall.Tests.Levels;

@@ -3,6 +3,8 @@ using CurtainCall.Game.App;
 using CurtainCall.Game.Core;
 using CurtainCall.Game.Menu;
 using CurtainCall.Game.Puzzle;
+using CurtainCall.Game.Puzzle.Results;
+using CurtainCall.Game.UI;
 using CurtainCall.Tests.Harness;
 
 namespace CurtainCall.Tests.Menu;

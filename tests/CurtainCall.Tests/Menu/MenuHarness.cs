@@ -2,6 +2,7 @@ using CurtainCall.Engine.Storage;
 using CurtainCall.Game.App;
 using CurtainCall.Game.Core;
 using CurtainCall.Game.Menu;
+using CurtainCall.Game.UI;
 using CurtainCall.Tests.Harness;
 using Microsoft.Extensions.DependencyInjection;
 

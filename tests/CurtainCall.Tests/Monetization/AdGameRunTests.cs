@@ -1,6 +1,7 @@
 using CurtainCall.Engine.UI;
 using CurtainCall.Game.App;
 using CurtainCall.Game.Monetization;
+using CurtainCall.Game.UI;
 using CurtainCall.Tests.Harness;
 
 namespace CurtainCall.Tests.Monetization;

@@ -4,6 +4,7 @@ using CurtainCall.Engine.UI;
 using CurtainCall.Game.App;
 using CurtainCall.Game.Core;
 using CurtainCall.Game.Monetization;
+using CurtainCall.Game.UI;
 using CurtainCall.Platform.Ads;
 using Microsoft.Extensions.Logging.Abstractions;
 

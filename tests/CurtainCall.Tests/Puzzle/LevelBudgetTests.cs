@@ -1,6 +1,7 @@
 using CurtainCall.Game.Core;
 using CurtainCall.Game.Menu;
 using CurtainCall.Game.Puzzle;
+using CurtainCall.Game.Puzzle.Results;
 using CurtainCall.Game.UI;
 using CurtainCall.Tests.Harness;
 using Microsoft.Extensions.DependencyInjection;
@@ -79,7 +80,7 @@ public sealed class LevelBudgetTests
         Assert.InRange(afterMove, 2.5f, 2.95f);
 
         var bus = h.Host.ProjectServices.GetRequiredService<EventManager>();
-        bus.TriggerEvent(EventName.ShowScreenRequested, ScreenTypes.SettingsScreen, null);
+        bus.TriggerEvent(EventName.ShowScreenRequested, typeof(SettingsScreen), null);
         h.Step();
         var paused = gm.LevelRemainingTime;
         Assert.True(gm.timeStopped);

@@ -1,3 +1,4 @@
+using CurtainCall.Game.Core;
 using CurtainCall.Game.Puzzle;
 using CurtainCall.Tests.Harness;
 using Microsoft.Extensions.Logging;

@@ -1,5 +1,6 @@
 using CurtainCall.Game.Menu;
 using CurtainCall.Game.Monetization;
+using CurtainCall.Game.Puzzle.Results;
 using CurtainCall.Platform.Ads;
 using CurtainCall.Tests.Harness;
 using Microsoft.Extensions.DependencyInjection;

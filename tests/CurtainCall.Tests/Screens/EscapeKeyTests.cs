@@ -2,6 +2,7 @@ using CurtainCall.Engine.Input;
 using CurtainCall.Game.Core;
 using CurtainCall.Game.Menu;
 using CurtainCall.Game.Puzzle;
+using CurtainCall.Game.Puzzle.Results;
 using CurtainCall.Game.UI;
 using CurtainCall.Tests.Harness;
 
@@ -33,7 +34,7 @@ public sealed class EscapeKeyTests
         using var h = GameHarness.Start("Game", seed: s => s.SetInt("Level", 2));
         h.Step(2);
         var bus = h.Host.ProjectServices.GetService(typeof(EventManager)) as EventManager;
-        bus!.TriggerEvent(EventName.ShowScreenRequested, ScreenTypes.LevelFailedPersonMovesScreen, null);
+        bus!.TriggerEvent(EventName.ShowScreenRequested, typeof(LevelFailedPersonMovesScreen), null);
         h.Advance(0.6f);
         var screen = h.Find<LevelFailedPersonMovesScreen>();
         Assert.True(screen.IsOpen);

@@ -1,5 +1,6 @@
 using CurtainCall.Game.Core;
 using CurtainCall.Game.Menu;
+using CurtainCall.Game.Puzzle.Results;
 using CurtainCall.Game.UI;
 using CurtainCall.Tests.Harness;
 using Microsoft.Extensions.DependencyInjection;
@@ -25,8 +26,8 @@ public sealed class PopupTests
         using var h = Open();
         var shown = new List<object?>();
         Bus(h).AddListener(EventName.ScreenShown, shown.Add);
-        Bus(h).TriggerEvent(EventName.ShowScreenRequested, ScreenTypes.SettingsScreen, null);
-        Bus(h).TriggerEvent(EventName.ShowScreenRequested, ScreenTypes.LevelFailedPersonMovesScreen, null);
+        Bus(h).TriggerEvent(EventName.ShowScreenRequested, typeof(SettingsScreen), null);
+        Bus(h).TriggerEvent(EventName.ShowScreenRequested, typeof(LevelFailedPersonMovesScreen), null);
         h.Step();
 
         Assert.True(h.Find<SettingsScreen>().IsOpen);
@@ -56,7 +57,7 @@ public sealed class PopupTests
         using var h = Open();
         var closed = new List<object?>();
         Bus(h).AddListener(EventName.ScreenClosed, closed.Add);
-        Bus(h).TriggerEvent(EventName.ShowScreenRequested, ScreenTypes.SettingsScreen, null);
+        Bus(h).TriggerEvent(EventName.ShowScreenRequested, typeof(SettingsScreen), null);
         h.Advance(0.6f);
         var screen = h.Find<SettingsScreen>();
         Assert.Equal(1f, screen.Group.alpha);

@@ -1,4 +1,5 @@
 using CurtainCall.Game.Menu;
+using CurtainCall.Game.Puzzle.Results;
 using CurtainCall.Tests.Harness;
 
 namespace CurtainCall.Tests.Screens;

@@ -1,4 +1,5 @@
 using System.Globalization;
+using CurtainCall.Game.Core;
 using CurtainCall.Game.Puzzle;
 
 namespace CurtainCall.LevelForge.Generation;

@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Numerics;
+using CurtainCall.Game.Core;
 using CurtainCall.Game.Puzzle;
 using CurtainCall.LevelForge.Checking;
 using CurtainCall.LevelForge.Solving;

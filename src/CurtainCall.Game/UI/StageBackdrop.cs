@@ -2,7 +2,7 @@ using CurtainCall.Engine.Core;
 using CurtainCall.Engine.UI;
 using CurtainCall.Game.UI;
 
-namespace CurtainCall.Game.App;
+namespace CurtainCall.Game.UI;
 
 /// <summary>The theatre every full-screen view stands in: the night sky inside the shared drapes and valance.</summary>
 public static class StageBackdrop

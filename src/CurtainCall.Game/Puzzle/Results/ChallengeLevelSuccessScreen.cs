@@ -10,7 +10,7 @@ using CurtainCall.Game.Puzzle;
 using CurtainCall.Game.Telemetry;
 using CurtainCall.Game.UI;
 
-namespace CurtainCall.Game.Menu;
+namespace CurtainCall.Game.Puzzle.Results;
 
 /// <summary>The challenge level's success screen: its own reward (coins, boosters or tickets), then the menu.</summary>
 public sealed class ChallengeLevelSuccessScreen(EventManager eventManager, AudioManager audioManager, AnalyticsManager analyticsManager)

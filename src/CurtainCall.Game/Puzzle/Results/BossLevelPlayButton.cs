@@ -1,7 +1,7 @@
 using CurtainCall.Engine.Core;
 using CurtainCall.Game.Events;
 
-namespace CurtainCall.Game.Menu;
+namespace CurtainCall.Game.Puzzle.Results;
 
 /// <summary>The boss intro's play button: its x2 marks show only while the trophy multiplier runs.</summary>
 public sealed class BossLevelPlayButton : Component

@@ -9,7 +9,7 @@ using CurtainCall.Game.Monetization;
 using CurtainCall.Game.Telemetry;
 using CurtainCall.Game.UI;
 
-namespace CurtainCall.Game.Menu;
+namespace CurtainCall.Game.Puzzle.Results;
 
 /// <summary>The plain success screen: the reward counted into the coin counter, an interstitial, then the menu.</summary>
 public sealed class LevelSuccessScreenNoMultiplier(EventManager eventManager, AudioManager audioManager, AnalyticsManager analyticsManager)
@@ -52,7 +52,7 @@ public sealed class LevelSuccessScreenNoMultiplier(EventManager eventManager, Au
             visualParent.interactable = true;
             visualParent.FadeTo(1f, 0.5f);
         }).SetTarget(visualParent).SetLink(GameObject);
-        levelRaceCompleteBanner?.SetActive(LevelRaceHelper.ShouldShowCompleteBanner());
+        levelRaceCompleteBanner?.SetActive(LevelProgressHooks.Race?.ShouldShowCompleteBanner() == true);
     }
 
     public void ClaimButtonClicked()

@@ -1,6 +1,6 @@
 using System.Text.Json.Serialization;
 
-namespace CurtainCall.Game.Events;
+namespace CurtainCall.Game.Race;
 
 /// <summary>Source-generated JSON for the level race records.</summary>
 [JsonSourceGenerationOptions(IncludeFields = true, AllowTrailingCommas = true)]

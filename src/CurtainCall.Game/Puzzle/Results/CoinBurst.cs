@@ -5,7 +5,7 @@ using CurtainCall.Engine.UI;
 using CurtainCall.Game.App;
 using CurtainCall.Game.UI;
 
-namespace CurtainCall.Game.Menu;
+namespace CurtainCall.Game.Puzzle.Results;
 
 /// <summary>
 /// Coins flying from a start point into the coin counter, one after another; each arrival steps the

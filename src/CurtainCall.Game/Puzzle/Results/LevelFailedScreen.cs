@@ -12,7 +12,7 @@ using CurtainCall.Game.Puzzle;
 using CurtainCall.Game.Telemetry;
 using CurtainCall.Game.UI;
 
-namespace CurtainCall.Game.Menu;
+namespace CurtainCall.Game.Puzzle.Results;
 
 /// <summary>
 /// The failure screen for a level out of moves or time: first an offer to continue (coins or an ad),
@@ -153,7 +153,7 @@ public sealed class LevelFailedScreen(EventManager eventManager, AudioManager au
             return;
         }
         // Not enough coins: the shop can top them up; each purchase tries to pay again.
-        EventManager.TriggerEvent(EventName.ShowScreenRequested, ScreenTypes.ShopScreen,
+        EventManager.TriggerEvent(EventName.ShowScreenRequested, typeof(IShopScreen),
             new ShopRequest("end_game_offer", OnShopPurchase), new Dictionary<string, object> { ["custom"] = "end_game_offer" });
     }
 

@@ -5,10 +5,11 @@ using CurtainCall.Engine.Core;
 using CurtainCall.Engine.Rendering;
 using CurtainCall.Engine.UI;
 using CurtainCall.Game.App;
+using CurtainCall.Game.Menu;
 using CurtainCall.Game.UI;
 using Microsoft.Extensions.DependencyInjection;
 
-namespace CurtainCall.Game.Menu;
+namespace CurtainCall.Game.App;
 
 /// <summary>
 /// The menu: the level path winding up a theatre at night between the drapes, the coin counter

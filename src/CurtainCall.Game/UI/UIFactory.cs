@@ -4,7 +4,7 @@ using CurtainCall.Engine.Core;
 using CurtainCall.Engine.Rendering;
 using CurtainCall.Engine.UI;
 
-namespace CurtainCall.Game.App;
+namespace CurtainCall.Game.UI;
 
 /// <summary>Builds interface elements the way a scene editor would store them.</summary>
 public static class UIFactory

@@ -1,4 +1,4 @@
-namespace CurtainCall.Game.Puzzle;
+namespace CurtainCall.Game.Core;
 
 /// <summary>
 /// What the trophy league tells the level report after a win: its identity and table size, when the

@@ -8,7 +8,7 @@ using CurtainCall.Game.Core;
 using CurtainCall.Game.Telemetry;
 using CurtainCall.Game.UI;
 
-namespace CurtainCall.Game.Menu;
+namespace CurtainCall.Game.Puzzle.Results;
 
 /// <summary>
 /// What the success screens have in common: a reward card over a coin counter, both inside a visual

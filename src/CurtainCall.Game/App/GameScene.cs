@@ -5,10 +5,12 @@ using CurtainCall.Engine.Core;
 using CurtainCall.Engine.Rendering;
 using CurtainCall.Engine.UI;
 using CurtainCall.Game.App;
+using CurtainCall.Game.Puzzle;
+using CurtainCall.Game.Puzzle.Results;
 using CurtainCall.Game.UI;
 using Microsoft.Extensions.DependencyInjection;
 
-namespace CurtainCall.Game.Puzzle;
+namespace CurtainCall.Game.App;
 
 /// <summary>One level: the camera, the board root, the level controller and the in-level HUD.</summary>
 public sealed class GameScene : IScene
@@ -50,12 +52,12 @@ public sealed class GameScene : IScene
         var canvas = UIFactory.Canvas(host, "PopupCanvas", 10);
         var popups = UIFactory.Stretch(canvas, "Popups").GameObject;
         popups.AddComponent<ScreenManager>();
-        Menu.LevelSuccessScreenNoMultiplier.Create(popups);
-        Menu.BossLevelSuccessScreen.Create(popups);
-        Menu.ChallengeLevelSuccessScreen.Create(popups);
-        Menu.LevelFailedScreen.Create(popups);
-        Menu.LevelFailedPersonMovesScreen.Create(popups);
-        Menu.BossLevelScreen.Create(popups);
+        LevelSuccessScreenNoMultiplier.Create(popups);
+        BossLevelSuccessScreen.Create(popups);
+        ChallengeLevelSuccessScreen.Create(popups);
+        LevelFailedScreen.Create(popups);
+        LevelFailedPersonMovesScreen.Create(popups);
+        BossLevelScreen.Create(popups);
         SettingsScreen.Create(popups);
     }
 

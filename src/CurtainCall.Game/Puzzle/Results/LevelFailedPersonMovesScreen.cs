@@ -7,7 +7,7 @@ using CurtainCall.Game.Puzzle;
 using CurtainCall.Game.Telemetry;
 using CurtainCall.Game.UI;
 
-namespace CurtainCall.Game.Menu;
+namespace CurtainCall.Game.Puzzle.Results;
 
 /// <summary>The one-button screen shown when a person has used up their own moves.</summary>
 public sealed class LevelFailedPersonMovesScreen(EventManager eventManager, AudioManager audioManager, AnalyticsManager analyticsManager)

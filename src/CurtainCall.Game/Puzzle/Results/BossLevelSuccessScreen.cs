@@ -11,7 +11,7 @@ using CurtainCall.Game.Puzzle;
 using CurtainCall.Game.Telemetry;
 using CurtainCall.Game.UI;
 
-namespace CurtainCall.Game.Menu;
+namespace CurtainCall.Game.Puzzle.Results;
 
 /// <summary>The boss level's success screen: the burst first, then the interstitial, then the menu.</summary>
 public sealed class BossLevelSuccessScreen(EventManager eventManager, AudioManager audioManager, AnalyticsManager analyticsManager)
@@ -51,7 +51,7 @@ public sealed class BossLevelSuccessScreen(EventManager eventManager, AudioManag
         ShowCountUpStart();
         coinBar.SetActive(Reward.amount > 0);
         FadeInAfterPause(() => gameManager?.DisableBoard());
-        levelRaceCompleteBanner?.SetActive(LevelRaceHelper.ShouldShowCompleteBanner());
+        levelRaceCompleteBanner?.SetActive(LevelProgressHooks.Race?.ShouldShowCompleteBanner() == true);
     }
 
     public void ClaimButtonClicked()

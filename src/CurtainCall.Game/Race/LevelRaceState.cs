@@ -1,4 +1,4 @@
-namespace CurtainCall.Game.Events;
+namespace CurtainCall.Game.Race;
 
 /// <summary>Whether a level race is running; stored as its integer.</summary>
 public enum LevelRaceState

@@ -1,6 +1,4 @@
-using CurtainCall.Game.Core;
-
-namespace CurtainCall.Game.Puzzle;
+namespace CurtainCall.Game.Core;
 
 /// <summary>
 /// What a finished level tells the features that count it (daily quests, the level race, challenge
@@ -41,6 +39,13 @@ public static class LevelProgressHooks
         set => H.League = value;
     }
 
+    /// <summary>The level race, when the game has one: whether the result screens show its banner.</summary>
+    public static IRaceProgress? Race
+    {
+        get => H.Race;
+        set => H.Race = value;
+    }
+
     internal static void OnMainLevelWon(int levelIndex, bool isBoss) => H.MainLevelWon?.Invoke(levelIndex, isBoss);
 
     internal static void OnChallengeWon(LevelStartType type, int index, RewardData reward) => H.ChallengeWon?.Invoke(type, index, reward);
@@ -53,5 +58,6 @@ public static class LevelProgressHooks
         public Action<LevelStartType, int, RewardData>? ChallengeWon;
         public Action<LevelStartType, int>? ChallengeFailed;
         public ILeagueProgress? League;
+        public IRaceProgress? Race;
     }
 }

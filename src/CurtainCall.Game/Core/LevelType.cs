@@ -1,4 +1,4 @@
-namespace CurtainCall.Game.Puzzle;
+namespace CurtainCall.Game.Core;
 
 public enum LevelType
 {

@@ -3,7 +3,7 @@ using CurtainCall.Game.Core;
 using CurtainCall.Platform.Network;
 using Microsoft.Extensions.DependencyInjection;
 
-namespace CurtainCall.Game.App;
+namespace CurtainCall.Game.Core;
 
 /// <summary>Internet reachability for the whole run; one instance, a second copy removes itself at once.</summary>
 public sealed class NetworkChecker(INetworkReachability reachability) : Component
@@ -18,7 +18,7 @@ public sealed class NetworkChecker(INetworkReachability reachability) : Componen
     {
         get
         {
-            var service = Instance?._reachability ?? ProjectInstaller.MainInstaller?.GetService<INetworkReachability>();
+            var service = Instance?._reachability ?? Engine.EngineHost.CurrentOrNull?.ProjectServices.GetService<INetworkReachability>();
             return service?.IsReachable ?? true;
         }
     }

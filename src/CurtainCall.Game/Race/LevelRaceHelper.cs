@@ -2,7 +2,7 @@ using System.Text.Json;
 using CurtainCall.Game.Core;
 using Microsoft.Extensions.Logging;
 
-namespace CurtainCall.Game.Events;
+namespace CurtainCall.Game.Race;
 
 /// <summary>
 /// Rules of the one-hour level race. The race record is read once per run into the run's state

@@ -1,6 +1,6 @@
 using System.Text.Json.Serialization;
 
-namespace CurtainCall.Game.Events;
+namespace CurtainCall.Game.Race;
 
 /// <summary>The level race record, stored whole as JSON under "LevelRacePersistedData".</summary>
 public sealed record LevelRacePersistedData

@@ -1,4 +1,4 @@
-namespace CurtainCall.Game.Puzzle;
+namespace CurtainCall.Game.Core;
 
 /// <summary>The trophy league as the level controller sees it.</summary>
 public interface ILeagueProgress

@@ -4,13 +4,14 @@ using CurtainCall.Engine.Core;
 using CurtainCall.Engine.UI;
 using CurtainCall.Game.App;
 using CurtainCall.Game.Core;
+using CurtainCall.Game.Menu;
 using CurtainCall.Game.Monetization;
 using CurtainCall.Game.Puzzle;
 using CurtainCall.Game.Telemetry;
 using CurtainCall.Game.UI;
 using SkipButton = CurtainCall.Game.Puzzle.SkipButton;
 
-namespace CurtainCall.Game.Menu;
+namespace CurtainCall.Game.Puzzle.Results;
 
 /// <summary>The boss intro: the reward on offer and a play button (free with no-ads, else after an ad).</summary>
 public sealed class BossLevelScreen(EventManager eventManager, AudioManager audioManager, AnalyticsManager analyticsManager)
