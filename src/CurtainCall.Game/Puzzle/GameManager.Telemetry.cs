@@ -118,4 +118,36 @@ public sealed partial class GameManager
         }
         return n;
     }
+
+    private void TakeTimedSample()
+    {
+        if (!(LevelTime > 10 && LevelTime < 61))
+            return;
+        var due = (int)Math.Round(LevelTime, MidpointRounding.ToEven) / 10;
+        if (movesUsedAndSeatsAtTime.Count >= due)
+            return;
+        movesUsedAndSeatsAtTime.Add(new MetricsAtTime(
+            (int)Math.Round(LevelTime - LevelTime % 10, MidpointRounding.ToEven),
+            MovesUsed,
+            GetCorrectSeatCount(),
+            GetMoveCount(MoveType.Correct_Seat),
+            GetMoveCount(MoveType.Wrong_Seat),
+            GetMoveCount(MoveType.Empty_Move),
+            GetMoveCount(MoveType.Infeasible_Move),
+            moveCount,
+            (int)Math.Round(LevelRemainingTime, MidpointRounding.ToEven)));
+    }
+
+    // The end-game offers taken, as the level reports count them.
+    private void CountOfferUse(bool withCoin, bool rewardMoves)
+    {
+        if (rewardMoves && withCoin)
+            coinedMoveEGOUseCount++;
+        else if (rewardMoves)
+            rewardedMoveEGOUseCount++;
+        else if (withCoin)
+            coinedTimeEGOUseCount++;
+        else
+            rewardedTimeEGOUseCount++;
+    }
 }

@@ -13,6 +13,6 @@ public sealed class HomeButton(AudioManager audioManager, AnalyticsManager analy
     {
         audioManager.PlayAudio(AudioType.Button);
         AdManager.Instance.ShowInterstitial(Caller("home"), _ => { });
-        gameManager?.LevelFailed("quit");
+        gameManager?.LevelFailed(LevelEnd.Quit);
     }
 }

@@ -39,4 +39,15 @@ public sealed class Level
         var index = column * gridNumRows + row;
         return index < grid.Length ? grid[index] : 0;
     }
+
+    /// <summary>
+    /// The label of a seat as a person carries it: row and column names (column first when
+    /// <paramref name="letterFirst"/>), each hidden part shown as "?".
+    /// </summary>
+    public string LabelFor(GridPos pos, bool hideRow, bool hideCol, bool letterFirst)
+    {
+        var col = hideCol ? "?" : colNames![pos.y];
+        var row = hideRow ? "?" : rowNames![pos.x];
+        return letterFirst ? col + row : row + col;
+    }
 }

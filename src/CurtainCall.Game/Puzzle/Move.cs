@@ -129,9 +129,7 @@ public sealed class Move(AudioManager audioManager, EventManager eventManager) :
         }
         audioManager.PlayAudio(AudioType.Walking);
 
-        gameManager.personGrid![to.x, to.y] = person;
-        gameManager.personGrid[from.x, from.y] = null;
-        person.PersonData.pos = to;
+        gameManager.Board.MovePerson(person, to);
     }
 
     private void OnWalkComplete(Person person, GridPos from, GridPos to)
@@ -177,15 +175,8 @@ public sealed class Move(AudioManager audioManager, EventManager eventManager) :
     }
 
     /// <summary>Counts a move and records the first fifty.</summary>
-    public void AddToMoveSequence(GridPos fromGridPos, GridPos toGridPos, MoveType moveType)
-    {
-        gameManager.MovesUsed += 1;
-        if (gameManager.MovesUsed <= 50)
-        {
-            var movement = string.Concat(fromGridPos.x.ToString(), fromGridPos.y.ToString(), toGridPos.x.ToString(), toGridPos.y.ToString());
-            gameManager.MoveSequence.Add(new MoveEntry(movement, moveType));
-        }
-    }
+    public void AddToMoveSequence(GridPos fromGridPos, GridPos toGridPos, MoveType moveType) =>
+        gameManager.Board.RecordMove(fromGridPos, toGridPos, moveType);
 
     public void DeselectPerson(Person person)
     {

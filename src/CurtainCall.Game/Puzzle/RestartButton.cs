@@ -18,6 +18,6 @@ public sealed class RestartButton(AudioManager audioManager, AnalyticsManager an
     protected override void OnTap()
     {
         audioManager.PlayAudio(AudioType.Button);
-        AdManager.Instance.ShowInterstitial(Caller("restart"), _ => gameManager?.LevelFailed("restart"));
+        AdManager.Instance.ShowInterstitial(Caller("restart"), _ => gameManager?.LevelFailed(LevelEnd.Restart));
     }
 }

@@ -35,7 +35,7 @@ public sealed class SideSkipButton(AudioManager audioManager, AnalyticsManager a
         AdManager.Instance.ShowRewardedAd(Caller("side_skip"), success =>
         {
             if (success)
-                gameManager?.LevelSuccess("side_skip");
+                gameManager?.LevelSuccess(LevelEnd.SideSkip);
         });
     }
 }

@@ -20,6 +20,6 @@ public sealed class SkipButton(AudioManager audioManager, AnalyticsManager analy
     {
         audioManager.PlayAudio(AudioType.Button);
         gameManager ??= Host.Objects.FindFirst<GameManager>(includeInactive: true);
-        AdManager.Instance.ShowInterstitial(Caller("boss_skip"), _ => gameManager?.LevelSuccess("boss_start_skip"));
+        AdManager.Instance.ShowInterstitial(Caller("boss_skip"), _ => gameManager?.LevelSuccess(LevelEnd.BossStartSkip));
     }
 }

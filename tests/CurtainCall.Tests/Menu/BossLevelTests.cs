@@ -35,7 +35,7 @@ public sealed class BossLevelTests
         h.Advance(0.6f);
         Assert.False(intro.GameObject.ActiveSelf);
 
-        h.Find<GameManager>().LevelFailed("restart");
+        h.Find<GameManager>().LevelFailed(LevelEnd.Restart);
         h.Step(2);
         Assert.Equal(GameScenes.Game, h.SceneName);
         h.Step();

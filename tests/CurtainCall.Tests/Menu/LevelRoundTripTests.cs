@@ -20,7 +20,7 @@ public sealed class LevelRoundTripTests
         var loading = LoadingScreenController.Instance!;
         h.RunUntil(() => !loading.GameObject.ActiveSelf, 400, "the loading screen to lift");
 
-        h.Find<GameManager>().LevelSuccess("success");
+        h.Find<GameManager>().LevelSuccess(LevelEnd.Success);
         h.Advance(2.2f);
         h.Click("ClaimButton");
         h.RunUntil(() => h.SceneName == GameScenes.Menu, 600, "the menu");
@@ -63,11 +63,11 @@ public sealed class LevelRoundTripTests
         h.Step();
         if (how == "restart-then-quit")
         {
-            h.Find<GameManager>().LevelFailed("restart");
+            h.Find<GameManager>().LevelFailed(LevelEnd.Restart);
             h.Step(2);
             Assert.Equal(GameScenes.Game, h.SceneName);
         }
-        h.Find<GameManager>().LevelFailed("quit");
+        h.Find<GameManager>().LevelFailed(LevelEnd.Quit);
         h.RunUntil(() => h.SceneName == GameScenes.Menu, 10, "the menu");
         h.Step();
         var m = h.Find<MenuManager>();

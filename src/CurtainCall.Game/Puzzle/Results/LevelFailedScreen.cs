@@ -104,10 +104,10 @@ public sealed class LevelFailedScreen(EventManager eventManager, AudioManager au
     public override void Prepare(object? param)
     {
         gameManager ??= Host.Objects.FindFirst<GameManager>();
-        var map = param as IReadOnlyDictionary<string, string> ?? new Dictionary<string, string>();
-        isMoveFail = map.TryGetValue("failReason", out var reason) && reason == "move";
-        levelType = map.TryGetValue("levelType", out var type) ? type : "";
-        canSkip = map.TryGetValue("canSkip", out var skip) && skip == "yes";
+        var request = param as LevelFailedRequest ?? new LevelFailedRequest(false, "", false);
+        isMoveFail = request.IsMoveFail;
+        levelType = request.LevelType;
+        canSkip = request.CanSkip;
         EGO_COIN_PRICE = 2000;
         FailHeaderText.text = "OUT OF " + (isMoveFail ? "MOVES!" : "TIME!");
         reasonIcon.Icon = isMoveFail ? "steps" : "clock";
@@ -239,14 +239,14 @@ public sealed class LevelFailedScreen(EventManager eventManager, AudioManager au
         AdManager.Instance.ShowRewardedAd(Caller("", "skip"), success =>
         {
             if (success)
-                gameManager?.LevelSuccess("fail_skip");
+                gameManager?.LevelSuccess(LevelEnd.FailSkip);
         });
     }
 
     public void OnFreeSkipClicked()
     {
         audioManager.PlayAudio(AudioType.Button);
-        AdManager.Instance.ShowInterstitial(Caller("", "skip"), _ => gameManager?.LevelSuccess("boss_fail_skip"));
+        AdManager.Instance.ShowInterstitial(Caller("", "skip"), _ => gameManager?.LevelSuccess(LevelEnd.BossFailSkip));
     }
 
     public void OnRetryClicked()

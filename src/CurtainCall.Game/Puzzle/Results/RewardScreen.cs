@@ -75,7 +75,7 @@ public abstract class RewardScreen(EventManager eventManager, AudioManager audio
         return banner;
     }
 
-    protected void ReadReward(object? param) => Reward = param as RewardData ?? new RewardData(InventoryItemType.Coins, 0);
+    protected void ReadReward(object? param) => Reward = (param as LevelSuccessRequest)?.Reward ?? new RewardData(InventoryItemType.Coins, 0);
 
     /// <summary>
     /// The reward is already in the inventory when the screen opens, so the counter starts from the

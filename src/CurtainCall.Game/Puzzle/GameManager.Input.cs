@@ -1,0 +1,47 @@
+using CurtainCall.Engine.UI;
+using CurtainCall.Game.Core;
+
+namespace CurtainCall.Game.Puzzle;
+
+// Taps on the board: a tap reaches the walk or the active booster only while a move is left and no
+// pop-up, control or booster flight stands in its way.
+public sealed partial class GameManager
+{
+    private readonly List<UIHit> _uiHits = new();
+
+    protected override void Update()
+    {
+        if (!IsLoaded || !Host.Input.PointerPressed)
+            return;
+        if (!UsableMoveLeft() || _blockInputForBooster || IsPointerOverUIObject())
+            return;
+        switch (_gameState)
+        {
+            case GameState.Normal:
+                _move.OnClick();
+                break;
+            case GameState.SwapBooster:
+            case GameState.TeleportBooster:
+                BoosterTap?.Invoke(_gameState);
+                break;
+            default:
+                throw new InvalidOperationException("Unknown game state " + (int)_gameState);
+        }
+    }
+
+    /// <summary>The moves panel is shown exactly when the level has a move budget.</summary>
+    public bool MovesPanelShown => curLevel != null && curLevel.moveCount != 0;
+
+    public bool UsableMoveLeft() => !MovesPanelShown || moveCount > 0;
+
+    public bool IsPointerOverUIObject()
+    {
+        Host.UI.RaycastAll(Host.Input.PointerPosition, _uiHits);
+        foreach (var hit in _uiHits)
+        {
+            if (hit.GameObject.Tag != "TutorialBlocker")
+                return true;
+        }
+        return false;
+    }
+}

@@ -1,0 +1,50 @@
+using CurtainCall.Game.Core;
+
+namespace CurtainCall.Game.Puzzle;
+
+/// <summary>
+/// The level's clocks: the time played (which also brings up the skip control), and the countdown of a
+/// level with a time limit, which starts with the first move and stands still while play is paused.
+/// </summary>
+public sealed class LevelClock
+{
+    public const int DefaultSkipDuration = 45;
+
+    private int _lastShownSecond;
+
+    public float LevelTime { get; private set; }
+    public float LevelRemainingTime { get; set; } = -1;
+    public int SkipDuration { get; private set; } = DefaultSkipDuration;
+    public bool HasCountdown { get; private set; }
+
+    public void Start(Level level)
+    {
+        SkipDuration = level.skipDuration == -1 ? DefaultSkipDuration : level.skipDuration;
+        LevelRemainingTime = level.levelTime < 1 ? -1 : level.levelTime;
+        HasCountdown = level.levelTime >= 1;
+        LevelTime = 0;
+        _lastShownSecond = 0;
+    }
+
+    /// <summary>Play goes on after an accepted offer: the time played is kept, the shown second starts over.</summary>
+    public void Resume() => _lastShownSecond = 0;
+
+    /// <summary>Advances one frame; the countdown runs only while <paramref name="countingDown"/>.</summary>
+    public LevelClockTick Tick(float dt, bool countingDown)
+    {
+        LevelTime += dt;
+        if (!HasCountdown)
+            return LevelClockTick.None;
+        if (countingDown)
+            LevelRemainingTime -= dt;
+        var s = (int)MathF.Floor(LevelRemainingTime);
+        if (s == _lastShownSecond)
+            return LevelClockTick.None;
+        _lastShownSecond = s;
+        return s < 0 ? LevelClockTick.TimeUp : LevelClockTick.SecondChanged;
+    }
+
+    /// <summary>The skip control shows on main levels after the skip time, except on the first and third (taught levels).</summary>
+    public bool SkipOffered(LevelStartType startType, int levelIndex) =>
+        startType == LevelStartType.Normal && levelIndex != 1 && levelIndex != 3 && LevelTime >= SkipDuration;
+}
