@@ -1,3 +1,5 @@
+using CurtainCall.Engine.Storage;
+using Microsoft.Extensions.Logging;
 using System.Buffers;
 using System.Collections.Immutable;
 using System.Globalization;
@@ -24,11 +26,13 @@ public static class InventoryHelper
 
     public static int GetInventoryItem(InventoryItemType type) => PersistenceManager.GetInventoryItem(type);
 
+    /// <summary>Adds <paramref name="amount"/> (any sign, no bound) and returns the new amount.</summary>
     public static int AddInventoryItem(InventoryItemType type, int amount)
     {
-        var value = PersistenceManager.AddInventoryItem(type, amount);
-        Notify(type, value);
-        return value;
+        if (!TrySlot(type, out var slot))
+            return 0;
+        var value = unchecked(Store.GetInt(slot.Key, slot.Default) + amount);
+        return Write(type, slot.Key, value);
     }
 
     public static int AddInventoryItem(RewardData rewardData)
@@ -49,15 +53,33 @@ public static class InventoryHelper
     /// <summary>Subtracts, clamped at 0; callers check ownership first.</summary>
     public static int DecreaseInventoryItem(InventoryItemType type, int amount)
     {
-        var value = PersistenceManager.DecreaseInventoryItem(type, amount);
-        Notify(type, value);
-        return value;
+        if (!TrySlot(type, out var slot))
+            return 0;
+        var value = Math.Max(0, (int)Math.Clamp((long)Store.GetInt(slot.Key, slot.Default) - amount, int.MinValue, int.MaxValue));
+        return Write(type, slot.Key, value);
     }
 
     public static void SetInventoryItem(InventoryItemType type, int amount)
     {
-        PersistenceManager.SetInventoryItem(type, amount);
-        Notify(type, amount);
+        if (TrySlot(type, out var slot))
+            Write(type, slot.Key, amount);
+    }
+
+    private static IPreferenceStore Store => GameContext.Current.Preferences;
+
+    private static int Write(InventoryItemType type, string key, int value)
+    {
+        Store.SetInt(key, value);
+        Notify(type, value);
+        return value;
+    }
+
+    private static bool TrySlot(InventoryItemType type, out (string Key, int Default) slot)
+    {
+        if (PersistenceManager.typeMap.TryGetValue(type, out slot))
+            return true;
+        GameContext.Current.Log.LogWarning("[inventory] No inventory kind {Type}; nothing stored", (int)type);
+        return false;
     }
 
     /// <summary>Appends <paramref name="callback"/> to the chain of <paramref name="type"/> and calls it at once with the stored amount.</summary>

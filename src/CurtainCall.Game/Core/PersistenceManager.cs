@@ -160,57 +160,22 @@ public static class PersistenceManager
     public static int GetMultiplierRewardUsedCount() => Store.GetInt(MULTIPLIER_REWARD_USED_COUNT, 0);
     public static void IncrementMultiplierRewardUsedCount() => Increment(MULTIPLIER_REWARD_USED_COUNT, 0);
 
-    // Inventory (raw: no watchers, no telemetry; features go through InventoryHelper)
+    // Inventory. Every write goes through InventoryHelper, so a counter on screen never shows a stale
+    // amount whichever of the two names a caller uses; telemetry stays with the callers.
     public static int GetInventoryItem(InventoryItemType type) =>
         typeMap.TryGetValue(type, out var slot) ? Store.GetInt(slot.Key, slot.Default) : 0;
 
-    public static void SetInventoryItem(InventoryItemType type, int value)
-    {
-        if (TrySlot(type, out var slot))
-            Store.SetInt(slot.Key, value);
-    }
+    public static void SetInventoryItem(InventoryItemType type, int value) => InventoryHelper.SetInventoryItem(type, value);
 
     /// <summary>Adds <paramref name="amount"/> (any sign, no bound) and returns the new amount.</summary>
-    public static int AddInventoryItem(InventoryItemType type, int amount)
-    {
-        if (!TrySlot(type, out var slot))
-            return 0;
-        var value = unchecked(Store.GetInt(slot.Key, slot.Default) + amount);
-        Store.SetInt(slot.Key, value);
-        return value;
-    }
+    public static int AddInventoryItem(InventoryItemType type, int amount) => InventoryHelper.AddInventoryItem(type, amount);
 
-    public static int AddInventoryItem(RewardData rewardData)
-    {
-        ArgumentNullException.ThrowIfNull(rewardData);
-        return AddInventoryItem(rewardData.type, rewardData.amount);
-    }
+    public static int AddInventoryItem(RewardData rewardData) => InventoryHelper.AddInventoryItem(rewardData);
 
-    public static void AddInventoryItems(RewardData[]? rewardDatas)
-    {
-        if (rewardDatas == null)
-            return;
-        for (var i = 0; i < rewardDatas.Length; i++)
-            AddInventoryItem(rewardDatas[i]);
-    }
+    public static void AddInventoryItems(RewardData[]? rewardDatas) => InventoryHelper.AddInventoryItems(rewardDatas);
 
     /// <summary>Subtracts <paramref name="amount"/>, never going below 0, and returns the new amount.</summary>
-    public static int DecreaseInventoryItem(InventoryItemType type, int amount)
-    {
-        if (!TrySlot(type, out var slot))
-            return 0;
-        var value = Math.Max(0, (int)Math.Clamp((long)Store.GetInt(slot.Key, slot.Default) - amount, int.MinValue, int.MaxValue));
-        Store.SetInt(slot.Key, value);
-        return value;
-    }
-
-    private static bool TrySlot(InventoryItemType type, out (string Key, int Default) slot)
-    {
-        if (typeMap.TryGetValue(type, out slot))
-            return true;
-        GameContext.Current.Log.LogWarning("[inventory] No inventory kind {Type}; nothing stored", (int)type);
-        return false;
-    }
+    public static int DecreaseInventoryItem(InventoryItemType type, int amount) => InventoryHelper.DecreaseInventoryItem(type, amount);
 
     private static bool GetFlag(string key, int defaultValue) => Store.GetInt(key, defaultValue) == 1;
 

@@ -35,6 +35,17 @@ public sealed class InventoryTests : IDisposable
     }
 
     [Fact]
+    public void Writes_under_the_store_names_reach_the_watchers_too()
+    {
+        InventoryHelper.RegisterTracker(InventoryItemType.Coins, Watcher("c"));
+        PersistenceManager.SetInventoryItem(InventoryItemType.Coins, 40);
+        PersistenceManager.AddInventoryItem(InventoryItemType.Coins, 10);
+        PersistenceManager.AddInventoryItems([new RewardData(InventoryItemType.Coins, 5)]);
+        PersistenceManager.DecreaseInventoryItem(InventoryItemType.Coins, 100);
+        Assert.Equal(["c0", "c40", "c50", "c55", "c0"], _heard);
+    }
+
+    [Fact]
     public void Adding_an_array_tells_the_watchers_once_per_reward()
     {
         InventoryHelper.RegisterTracker(InventoryItemType.Coins, Watcher("c"));
