@@ -28,8 +28,8 @@ internal static class DesktopRunner
         Raylib.InitAudioDevice();
         IAudioBackend audio = Raylib.IsAudioDeviceReady() ? new RaylibAudio() : new RecordingAudioBackend();
 
-        BoardPainters.Register();
         var renderer = new RaylibRenderer(Path.Combine(dataRoot, "Fonts", "Quicksand-Bold.ttf"));
+        BoardPainters.Register(renderer.Painters);
         var input = new RaylibInput(renderer);
         using var run = GameRun.Start(new GameRunOptions
         {

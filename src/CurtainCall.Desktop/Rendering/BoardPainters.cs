@@ -11,14 +11,14 @@ namespace CurtainCall.Desktop.Rendering;
 /// </summary>
 internal static class BoardPainters
 {
-    public static void Register()
+    public static void Register(ModelPainters painters)
     {
-        ModelPainters.Register("tile", new TilePainter());
-        ModelPainters.Register("seat", new SeatPainter());
-        ModelPainters.Register("person", new PersonPainter());
-        ModelPainters.Register("plate", new PlatePainter());
-        ModelPainters.Register("border", new BorderPainter());
-        ModelPainters.Register("rail", new RailPainter());
+        painters.Register("tile", new TilePainter());
+        painters.Register("seat", new SeatPainter());
+        painters.Register("person", new PersonPainter());
+        painters.Register("plate", new PlatePainter());
+        painters.Register("border", new BorderPainter());
+        painters.Register("rail", new RailPainter());
     }
 
     internal static RColor Shade(RColor c, float f) =>

@@ -4,17 +4,17 @@ using Raylib_cs;
 
 namespace CurtainCall.Desktop.Rendering;
 
-/// <summary>The procedural models the game's scenes name, by model name.</summary>
-internal static class ModelPainters
+/// <summary>The procedural models the game's scenes name, by model name; one set per renderer.</summary>
+internal sealed class ModelPainters
 {
-    private static readonly Dictionary<string, IModelPainter> Painters = new(StringComparer.Ordinal)
+    private readonly Dictionary<string, IModelPainter> _painters = new(StringComparer.Ordinal)
     {
         ["box"] = new BoxPainter(),
     };
 
-    public static void Register(string name, IModelPainter painter) => Painters[name] = painter;
+    public void Register(string name, IModelPainter painter) => _painters[name] = painter;
 
-    public static IModelPainter? Find(string name) => Painters.TryGetValue(name, out var p) ? p : null;
+    public IModelPainter? Find(string name) => _painters.TryGetValue(name, out var p) ? p : null;
 
     private sealed class BoxPainter : IModelPainter
     {

@@ -31,6 +31,9 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private RenderTexture2D _target;
     private int _targetW, _targetH;
 
+    /// <summary>The models this renderer can draw, by name.</summary>
+    public ModelPainters Painters { get; } = new();
+
     public RaylibRenderer(string fontPath)
     {
         var codepoints = FontCodepoints();
@@ -145,7 +148,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         for (var i = 0; i < _models.Count; i++)
         {
             var model = _models[i];
-            var painter = ModelPainters.Find(model.Model);
+            var painter = Painters.Find(model.Model);
             if (painter == null || model.Alpha <= 0.001f)
                 continue;
             var m = model.Transform.WorldMatrix;

@@ -23,7 +23,6 @@ public sealed class Label : Graphic
             _text = value;
             Utf8 = Encoding.UTF8.GetBytes(value + "\0");
             Version++;
-            TextChanged?.Invoke(this);
         }
     }
 
@@ -39,7 +38,4 @@ public sealed class Label : Graphic
     public bool Wrap { get; set; }
     public Rendering.Color OutlineColor { get; set; } = Rendering.Color.Clear;
     public float OutlineWidth { get; set; }
-
-    /// <summary>Raised after the text changes (copies such as a text cloner listen to it).</summary>
-    public static event Action<Label>? TextChanged;
 }

@@ -1,9 +1,9 @@
-using CurtainCall.Engine.Storage;
-using Microsoft.Extensions.Logging;
 using System.Buffers;
 using System.Collections.Immutable;
 using System.Globalization;
 using System.Text;
+using CurtainCall.Engine.Storage;
+using Microsoft.Extensions.Logging;
 
 namespace CurtainCall.Game.Core;
 

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Globalization;
 using System.Numerics;
 using CurtainCall.Engine;
@@ -14,20 +15,20 @@ namespace CurtainCall.Game.Puzzle;
 /// </summary>
 public static class BoardTemplates
 {
-    public static readonly Color[] PersonColors =
+    public static readonly ImmutableArray<Color> PersonColors =
     [
         Color.FromHex("#F2675C"), Color.FromHex("#4F8FE8"), Color.FromHex("#49C27C"),
         Color.FromHex("#F2B544"), Color.FromHex("#A070E0"), Color.FromHex("#F28CC0"),
     ];
 
-    public static readonly Color[] SeatColors =
+    public static readonly ImmutableArray<Color> SeatColors =
     [
         Color.FromHex("#B3243B"), Color.FromHex("#2F63B8"), Color.FromHex("#8A5A2B"),
     ];
 
-    public static readonly Color[] TileColors = [Color.FromHex("#E9D3AE"), Color.FromHex("#D9BC8C")];
+    public static readonly ImmutableArray<Color> TileColors = [Color.FromHex("#E9D3AE"), Color.FromHex("#D9BC8C")];
 
-    public static readonly Color[] BossTileColors = [Color.FromHex("#CDB8EA"), Color.FromHex("#B49AD9")];
+    public static readonly ImmutableArray<Color> BossTileColors = [Color.FromHex("#CDB8EA"), Color.FromHex("#B49AD9")];
 
     public static void RegisterAll(EngineHost host)
     {

@@ -1,3 +1,4 @@
+using System.Collections.Frozen;
 using System.Globalization;
 using CurtainCall.Game.Core;
 using CurtainCall.Platform.Analytics;
@@ -19,7 +20,7 @@ public sealed class AnalyticsManager
     private const int MaxBossMilestone = 6;
     private const int LastReportedCompletion = 250;
 
-    private static readonly Dictionary<string, int> FtueStepIndex = new(StringComparer.Ordinal)
+    private static readonly FrozenDictionary<string, int> FtueStepIndex = new Dictionary<string, int>(StringComparer.Ordinal)
     {
         ["first_app_launch"] = 10,
         ["tutorial_step_1_tap"] = 81,
@@ -41,7 +42,7 @@ public sealed class AnalyticsManager
         ["tutorial_step_17_tap"] = 302,
         ["tutorial_step_18_tap"] = 303,
         ["tutorial_step_19_tap"] = 304,
-    };
+    }.ToFrozenDictionary(StringComparer.Ordinal);
 
     private readonly IAttributionService _attribution;
     private readonly IGameAnalyticsService _gameAnalytics;
