@@ -22,21 +22,14 @@ public sealed class RegenerationTests
     [InlineData(55)] // first level timer
     public void Seed_and_config_make_the_shipped_main_level(int index) => AssertRegenerates(index);
 
-    // One of each tab; a challenge level searches about 10^8 states, so only two.
-    public static TheoryData<int> ChallengeIndexes() => [10001, 20001];
-
-    [Theory]
-    [MemberData(nameof(ChallengeIndexes))]
-    public void Seed_and_config_make_the_shipped_challenge_level(int index) => AssertRegenerates(index);
-
-    private static void AssertRegenerates(int index)
+    internal static void AssertRegenerates(int index)
     {
         var made = new LevelGenerator(Config).Generate(index);
         var shipped = File.ReadAllText(Path.Combine(Root, "data", "Levels", $"Level{index}.json"));
         Assert.Equal(shipped, made.Text);
     }
 
-    private static string FindRoot()
+    internal static string FindRoot()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
         {
