@@ -235,7 +235,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         return b == null || !b.Enabled ? 1f : b.CurrentScaleForDrawing;
     }
 
-    private void DrawImage(EngineImage image, UIRect r, float alpha)
+    private static void DrawImage(EngineImage image, UIRect r, float alpha)
     {
         var a = alpha * image.color.a;
         if (a <= 0.002f || r.Width <= 0 || r.Height <= 0)

@@ -22,7 +22,7 @@ public sealed class AppSettings
         {
             using var doc = JsonDocument.Parse(text);
             if (doc.RootElement.ValueKind == JsonValueKind.Object
-                && doc.RootElement.TryGetProperty("privacyPolicyUrl", out var url)
+                && doc.RootElement.TryGetProperty(nameof(privacyPolicyUrl), out var url)
                 && url.ValueKind == JsonValueKind.String)
                 return new AppSettings { privacyPolicyUrl = url.GetString() ?? DefaultPrivacyPolicyUrl };
         }

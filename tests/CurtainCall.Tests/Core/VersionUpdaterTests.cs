@@ -24,7 +24,7 @@ public sealed class VersionUpdaterTests : IDisposable
 
     public void Dispose() => _run.Dispose();
 
-    private void SeedOldData(int version)
+    private static void SeedOldData(int version)
     {
         PersistenceManager.SetVersion(version);
         PersistenceManager.SetHardChallengeState(Hard73);

@@ -84,7 +84,7 @@ public sealed class Puzzle
 
     public UInt128 StartKey => Pack(Starts);
 
-    public UInt128 Pack(ReadOnlySpan<int> cells)
+    public static UInt128 Pack(ReadOnlySpan<int> cells)
     {
         UInt128 key = 0;
         for (var i = 0; i < cells.Length; i++)

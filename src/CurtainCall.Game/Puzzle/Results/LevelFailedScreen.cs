@@ -51,7 +51,7 @@ public sealed class LevelFailedScreen(EventManager eventManager, AudioManager au
     public bool isMoveFail;
     public bool canSkip;
     public bool bought;
-    private Image reasonIcon = null!;
+    private Image _reasonIcon = null!;
 
     public static LevelFailedScreen Create(GameObject popups)
     {
@@ -64,8 +64,8 @@ public sealed class LevelFailedScreen(EventManager eventManager, AudioManager au
 
         s.EndGameOffer = UIFactory.Rect(card.GameObject, "EndGameOffer", UIFactory.Center, new Vector2(0, 60), new Vector2(1000, 1100)).GameObject;
         UIFactory.Label(s.EndGameOffer, "Pitch", "So close! Keep going?", UIFactory.Center, new Vector2(0, -330), new Vector2(900, 90), 62, Palette.Ink);
-        s.reasonIcon = UIFactory.Image(s.EndGameOffer, "ReasonIcon", UIFactory.Center, new Vector2(0, -180), new Vector2(170, 170), Palette.Coral);
-        s.reasonIcon.Icon = "clock";
+        s._reasonIcon = UIFactory.Image(s.EndGameOffer, "ReasonIcon", UIFactory.Center, new Vector2(0, -180), new Vector2(170, 170), Palette.Coral);
+        s._reasonIcon.Icon = "clock";
         s.DefaultEGOButton = ScreenKit.BigButton(s.EndGameOffer, "DefaultEGOButton", "+5 Moves", new Vector2(0, 0), new Vector2(760, 170), Palette.Sky, "ad");
         s.EndGameOfferButtonText = ScreenKit.ButtonLabel(s.DefaultEGOButton);
         s.CoinedEGOButton = ScreenKit.BigButton(s.EndGameOffer, "CoinedEGOButton", "+5 Moves", new Vector2(0, 20), new Vector2(760, 170), Palette.Mint, "coin");
@@ -110,7 +110,7 @@ public sealed class LevelFailedScreen(EventManager eventManager, AudioManager au
         canSkip = request.CanSkip;
         EGO_COIN_PRICE = 2000;
         FailHeaderText.text = "OUT OF " + (isMoveFail ? "MOVES!" : "TIME!");
-        reasonIcon.Icon = isMoveFail ? "steps" : "clock";
+        _reasonIcon.Icon = isMoveFail ? "steps" : "clock";
         var offer = isMoveFail
             ? string.Format(CultureInfo.InvariantCulture, "+{0} Moves", COIN_EGO_MOVES)
             : string.Format(CultureInfo.InvariantCulture, "+{0} Seconds", COIN_EGO_TIME);
