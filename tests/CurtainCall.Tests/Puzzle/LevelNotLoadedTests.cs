@@ -59,7 +59,10 @@ public sealed class LevelNotLoadedTests
         Assert.True(card.IsOpen);
         Assert.Equal(LevelNotLoadedScreen.Message, h.FindObject("LevelNotLoadedScreen/Card/Message")!.GetComponent<CurtainCall.Engine.UI.Label>()!.text);
         Assert.Contains(h.Logs.Lines, l => l.Message == "Levels/Level5 refused: no such file");
-        Assert.False(h.IsShown("GameHudTop"));
+        // Long past the skip control's time: with no level nothing brings the HUD back.
+        h.Advance(60f);
+        Assert.True(card.IsOpen);
+        Assert.False(h.IsShown("GameHudTop") || h.IsShown("SideSkipButton") || h.IsShown("TimeText"));
         Assert.All(h.Host.Objects.All.Where(go => go.Name == "HomeButton" && !go.IsDestroyed && go.ActiveInHierarchy),
             go => Assert.NotNull(go.GetComponentInParent<LevelNotLoadedScreen>()));
 
