@@ -94,7 +94,8 @@ public sealed class SoakBot(Action<string> note)
         WaitForBoard(h);
         foreach (var (from, to) in Solution(index))
             h.Play(from.x, from.y, to.x, to.y);
-        h.RunUntil(() => gm.LevelEnded, 300, report.Current + " to be judged after its stored solution");
+        // Won, not merely ended: a success screen (plain, boss or challenge) must come up.
+        h.RunUntil(() => gm.LevelEnded && SuccessScreenOpen(h), 600, report.Current + " to be won by its stored solution");
         report.Played++;
     }
 
@@ -171,6 +172,17 @@ public sealed class SoakBot(Action<string> note)
         var flow = h.TryFind<MenuFlowManager>();
         var play = h.TryFind<MenuPlayButton>();
         return menu is { IsProgressAnimationRunning: false } && flow is { flowInProgress: false } && play is { button.interactable: true };
+    }
+
+    private bool SuccessScreenOpen(GameHarness h)
+    {
+        ScreenOpen(h);
+        foreach (var screen in _screens)
+        {
+            if (screen.GetType().Name.Contains("Success", StringComparison.Ordinal))
+                return true;
+        }
+        return false;
     }
 
     private string OpenScreens(GameHarness h)
