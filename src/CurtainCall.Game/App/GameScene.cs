@@ -43,11 +43,11 @@ public sealed class GameScene : IScene
         cameraController.camera = camera;
         cameraController.anim = cameraObject.AddComponent<Animator>();
 
-        BuildHud(host, gameManager);
-        BuildPopups(host);
+        var levelHud = BuildHud(host, gameManager);
+        BuildPopups(host, levelHud);
     }
 
-    private static void BuildPopups(EngineHost host)
+    private static void BuildPopups(EngineHost host, List<GameObject> levelHud)
     {
         var canvas = UIFactory.Canvas(host, "PopupCanvas", 10);
         var popups = UIFactory.Stretch(canvas, "Popups").GameObject;
@@ -59,9 +59,11 @@ public sealed class GameScene : IScene
         LevelFailedPersonMovesScreen.Create(popups);
         BossLevelScreen.Create(popups);
         SettingsScreen.Create(popups);
+        LevelNotLoadedScreen.Create(popups).levelHud = levelHud;
     }
 
-    private static void BuildHud(EngineHost host, GameManager gameManager)
+    /// <summary>Builds the HUD; answers the pieces that belong to a playable board (hidden when none could be built).</summary>
+    private static List<GameObject> BuildHud(EngineHost host, GameManager gameManager)
     {
         var canvas = UIFactory.Canvas(host, "HudCanvas", 1);
         TheatreFrame.Build(canvas, 70, 70);
@@ -136,6 +138,7 @@ public sealed class GameScene : IScene
         tooltip.warningText = tipText;
         tooltip.group = tipGroup;
         tooltip.animator = tip.GameObject.AddComponent<Animator>();
+        return [top.GameObject, home, restart, skip.GameObject, hint.GameObject];
     }
 
     private static GameObject RoundButton(GameObject canvas, string name, Vector2 anchor, Vector2 position, string icon, Engine.Rendering.Color color)

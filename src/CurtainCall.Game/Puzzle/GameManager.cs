@@ -78,7 +78,11 @@ public sealed partial class GameManager(AudioManager audioManager, HapticsManage
         if (!Enum.IsDefined(levelStartType))
             throw new InvalidOperationException("Unknown level start type " + (int)levelStartType);
         if (!LoadLevel())
-            return; // nothing was built: the HUD's home control still leads back
+        {
+            // Nothing was built: a card says so and leads home, instead of an empty stage with a clock.
+            eventManager.TriggerEvent(EventName.ShowScreenRequested, typeof(LevelNotLoadedScreen), null);
+            return;
+        }
         _outcome.RecordStart(Facts);
         analyticsManager.SendLevelStarted(GetLevelStartParameters());
         BindListeners(this,
@@ -103,10 +107,11 @@ public sealed partial class GameManager(AudioManager audioManager, HapticsManage
     {
         var index = GetLevelIndex();
         CurLevelIndex = index;
-        var level = LevelBuilder.Load(GameContext.Current.Resources, index);
+        var level = LevelBuilder.Load(GameContext.Current.Resources, index, out var refusal);
         if (level == null)
         {
             Log.LogError(LevelLoadError);
+            Log.LogWarning("{Refusal}", refusal);
             return false;
         }
         curLevel = level;

@@ -18,15 +18,29 @@ public sealed class LevelBuilder
     /// <summary>The file index a level index reads: itself, or its place in the repeating range 120…551.</summary>
     public static int WrapLevelIndex(int index) => ((index - 120) % 432) + 120;
 
-    /// <summary>The level of <paramref name="index"/>, or null when its file is missing, unreadable or cannot be built safely.</summary>
-    public static Level? Load(ResourceStore resources, int index)
+    /// <summary>Why a file is refused when its text is not a level at all.</summary>
+    public const string NotALevel = "the text does not parse into a level";
+
+    /// <summary>
+    /// The level of <paramref name="index"/>, or null when its file is missing, is not a level or could not be
+    /// won; <paramref name="refusal"/> then names the file and every reason ("Levels/Level5 refused: …").
+    /// </summary>
+    public static Level? Load(ResourceStore resources, int index, out string refusal)
     {
-        var text = resources.LoadText("Levels/Level" + index.ToString(CultureInfo.InvariantCulture))
-                   ?? resources.LoadText("Levels/Level" + WrapLevelIndex(index).ToString(CultureInfo.InvariantCulture));
-        if (text == null || !LevelParser.TryParse(text, out var level) || level == null)
-            return null;
-        // A file that parses but cannot be built safely (sizes, names, positions) is treated like a missing one.
-        return LevelValidator.Validate(level).Count == 0 ? level : null;
+        var name = "Levels/Level" + index.ToString(CultureInfo.InvariantCulture);
+        var text = resources.LoadText(name);
+        if (text == null)
+        {
+            name = "Levels/Level" + WrapLevelIndex(index).ToString(CultureInfo.InvariantCulture);
+            text = resources.LoadText(name);
+        }
+        // Files are answered, not trusted: only a level that can be won is built.
+        Level? level = null;
+        var why = text == null ? "no such file"
+            : !LevelParser.TryParse(text, out level) || level == null ? NotALevel
+            : string.Join("; ", LevelValidator.ValidatePlayable(level));
+        refusal = why.Length == 0 ? "" : name + " refused: " + why;
+        return why.Length == 0 ? level : null;
     }
 
     /// <summary>

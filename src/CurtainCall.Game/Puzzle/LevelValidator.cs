@@ -4,6 +4,12 @@ namespace CurtainCall.Game.Puzzle;
 /// <summary>Checks a parsed level against the rules every level file keeps; each broken rule gives one reason.</summary>
 public static class LevelValidator
 {
+    /// <summary>Most rows and most columns a board may have: far above any shipped board, low enough to build at once.</summary>
+    public const int MaxSide = 16;
+
+    /// <summary>Most people a level may hold.</summary>
+    public const int MaxPeople = 64;
+
     /// <summary>The format's invariants. An empty list means the file is well formed.</summary>
     public static List<string> Validate(Level? level)
     {
@@ -21,9 +27,12 @@ public static class LevelValidator
 
         var rows = level.gridNumRows;
         var cols = level.gridNumColumns;
-        if (rows <= 0 || cols <= 0)
+        // Sizes come from the file: a wrapped product or a board of a million cells must be refused
+        // before anything is allocated for it.
+        var sizeOk = rows >= 1 && rows <= MaxSide && cols >= 1 && cols <= MaxSide;
+        if (!sizeOk)
         {
-            reasons.Add($"board size {rows} x {cols} is not positive");
+            reasons.Add($"board size {rows} x {cols} is outside 1..{MaxSide} rows and 1..{MaxSide} columns");
         }
 
         if (level.grid is null)
@@ -32,36 +41,49 @@ public static class LevelValidator
         }
         else
         {
-            if (rows > 0 && cols > 0 && level.grid.Length != rows * cols)
+            if (sizeOk)
             {
-                reasons.Add($"grid holds {level.grid.Length} values, expected gridNumRows x gridNumColumns = {rows * cols}");
+                var cells = checked(rows * cols);
+                if (level.grid.Length != cells)
+                {
+                    reasons.Add($"grid holds {level.grid.Length} values, expected gridNumRows x gridNumColumns = {cells}");
+                }
             }
 
+            var bad = 0;
             for (var i = 0; i < level.grid.Length; i++)
             {
                 var v = level.grid[i];
                 if (v < 0 || v > BoardRules.SeatKindCount)
                 {
-                    var r = rows > 0 ? i % rows : 0;
-                    var c = rows > 0 ? i / rows : 0;
-                    reasons.Add($"grid value {v} at {new GridPos(r, c)} is outside 0..{BoardRules.SeatKindCount}");
+                    // One reason for the first bad value is enough; a damaged map may hold thousands.
+                    if (bad++ == 0)
+                    {
+                        var r = rows > 0 ? i % rows : 0;
+                        var c = rows > 0 ? i / rows : 0;
+                        reasons.Add($"grid value {v} at {new GridPos(r, c)} is outside 0..{BoardRules.SeatKindCount}");
+                    }
                 }
+            }
+
+            if (bad > 1)
+            {
+                reasons.Add($"{bad - 1} more grid values are outside 0..{BoardRules.SeatKindCount}");
             }
         }
 
-        if (level.rowNames is null || level.rowNames.Length < rows)
-        {
-            reasons.Add($"rowNames has {level.rowNames?.Length ?? 0} names, expected at least {rows}");
-        }
-
-        if (level.colNames is null || level.colNames.Length < cols)
-        {
-            reasons.Add($"colNames has {level.colNames?.Length ?? 0} names, expected at least {cols}");
-        }
+        CheckNames(reasons, "rowNames", level.rowNames, rows);
+        CheckNames(reasons, "colNames", level.colNames, cols);
 
         if (level.people is null)
         {
             reasons.Add("people is missing");
+            return reasons;
+        }
+
+        if (level.people.Count > MaxPeople)
+        {
+            reasons.Add($"the level has {level.people.Count} people, at most {MaxPeople} are allowed");
             return reasons;
         }
 
@@ -129,6 +151,29 @@ public static class LevelValidator
         }
 
         return reasons;
+    }
+
+    // Every name the board shows must be there: a null one would only fail when its label is drawn.
+    private static void CheckNames(List<string> reasons, string key, string?[]? names, int needed)
+    {
+        if (names is null || names.Length < needed)
+        {
+            reasons.Add($"{key} has {names?.Length ?? 0} names, expected at least {needed}");
+        }
+
+        if (names is null)
+        {
+            return;
+        }
+
+        var count = Math.Min(names.Length, Math.Max(needed, 0));
+        for (var i = 0; i < count; i++)
+        {
+            if (names[i] is null)
+            {
+                reasons.Add($"{key}[{i}] is null");
+            }
+        }
     }
 
     private static void CheckInside(List<string> reasons, Level level, int person, string key, GridPos pos)
