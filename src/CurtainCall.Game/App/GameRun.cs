@@ -49,6 +49,7 @@ public sealed class GameRun : IDisposable
         Host.Diagnostics.ListenerCounter = () => bus.ListenerCount;
         ProjectInstaller.CreateEagerBindings(Host.ProjectServices);
         SceneCatalogue.RegisterAll(Host);
+        options.ExtraScenes?.Invoke(Host);
     }
 
     public GameRunOptions Options { get; }
@@ -73,7 +74,7 @@ public sealed class GameRun : IDisposable
             PersistenceManager.SetLevel(level);
         Telemetry.Analytics.InitInternal();
         Host.ProjectServices.GetRequiredService<UI.AudioManager>().StartMusic();
-        if (Options.FirstScene != GameScenes.Initial)
+        if (Options.FirstScene != GameScenes.Initial && Options.StartServices)
             StartServicesWithoutStartUp();
         Host.Boot(Options.FirstScene);
     }
@@ -86,7 +87,11 @@ public sealed class GameRun : IDisposable
         StartUpServices.Start(Host);
     }
 
-    private void ConfigureProjectServices(IServiceCollection services) => ProjectInstaller.InstallBindings(services, Options);
+    private void ConfigureProjectServices(IServiceCollection services)
+    {
+        ProjectInstaller.InstallBindings(services, Options);
+        Options.OverrideServices?.Invoke(services);
+    }
 
     private IPreferenceStore OpenPreferences(string? folder, ILoggerFactory loggerFactory)
     {

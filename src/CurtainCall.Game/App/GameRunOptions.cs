@@ -45,4 +45,19 @@ public sealed class GameRunOptions
 
     /// <summary>False keeps telemetry from being written anywhere.</summary>
     public bool TelemetryEnabled { get; init; } = true;
+
+    /// <summary>
+    /// Replaces project services after the game's own bindings (a test's recording analytics or ad
+    /// network), so a test run is put together exactly as the game is, but for what it names.
+    /// </summary>
+    public Action<Microsoft.Extensions.DependencyInjection.IServiceCollection>? OverrideServices { get; init; }
+
+    /// <summary>Registers further scenes (a test's own start scene) after the game's, before the first one loads.</summary>
+    public Action<Engine.EngineHost>? ExtraScenes { get; init; }
+
+    /// <summary>
+    /// When the run starts on a scene other than start-up, whether it still runs start-up's services
+    /// (data upgrade, analytics, advertising). A test that starts them itself turns this off.
+    /// </summary>
+    public bool StartServices { get; init; } = true;
 }

@@ -8,6 +8,7 @@ using CurtainCall.Engine.Resources;
 using CurtainCall.Engine.Storage;
 using CurtainCall.Engine.Time;
 using CurtainCall.Engine.UI;
+using CurtainCall.Game.App;
 using CurtainCall.Game.Core;
 using CurtainCall.Game.Monetization;
 using CurtainCall.Game.Telemetry;
@@ -26,12 +27,13 @@ namespace CurtainCall.Tests.Monetization;
 /// </summary>
 internal sealed class AdTestRun : IDisposable
 {
-    public const string StartSceneName = "Initial";
-    public const string MenuSceneName = "Menu";
+    public const string StartSceneName = "AdTestStart";
+    public const string MenuSceneName = "AdTestMenu";
 
     public static readonly AdCallerInfo Caller = new(12, "menu", "test_trigger", "25,0,0,0,0", 12);
 
     private readonly ILoggerFactory _loggerFactory;
+    private readonly GameRun _run;
 
     public AdTestRun(
         AdNetworkSettings? network = null,
@@ -48,41 +50,43 @@ internal sealed class AdTestRun : IDisposable
         Logs = new MemoryLoggerProvider();
         _loggerFactory = LoggerFactory.Create(b => b.SetMinimumLevel(LogLevel.Debug).AddProvider(Logs));
         var networkSettings = network ?? new AdNetworkSettings { FillRate = 1, LoadLatencySeconds = 0 };
-        Host = new HeadlessHost(new HostOptions
+        // Booted as the game boots, with the game's own services; the analytics services are the
+        // recording doubles and the house-ad network gets the test's settings.
+        _run = GameRun.Start(new GameRunOptions
         {
             DataRoot = ResourceStore.FindDataRoot(),
             Preferences = Preferences,
             Clock = new ManualClock(new DateTime(2026, 3, 2, 9, 0, 0, DateTimeKind.Utc)),
             Random = new SeededRandom(4242),
             LoggerFactory = _loggerFactory,
-            ConfigureServices = services =>
+            HeadlessStep = step,
+            FirstScene = StartSceneName,
+            StartServices = false,
+            ExtraScenes = h =>
+            {
+                h.Scenes.Register(StartSceneName, () => new DelegateScene(StartSceneName, host =>
+                {
+                    Analytics.Init();
+                    Manager = AdManager.CreatePersistent(host);
+                    beforeInit?.Invoke(host.ProjectServices.GetRequiredService<HouseAdNetwork>());
+                    if (init)
+                        Manager.Init();
+                    buildMenu?.Invoke(host);
+                }));
+                h.Scenes.Register(MenuSceneName, () => new DelegateScene(MenuSceneName, host => buildMenu?.Invoke(host)));
+            },
+            OverrideServices = services =>
             {
                 services.AddSingleton<IAppAnalyticsService>(App);
                 services.AddSingleton<IGameAnalyticsService>(Game);
                 services.AddSingleton<IAttributionService>(Attribution);
-                services.AddSingleton<EventManager>();
-                services.AddSingleton<Game.UI.AudioManager>();
                 services.AddAdvertising(s => s with { Network = networkSettings });
             },
-        }, step);
-        Context = new GameContext(Host.Preferences, Host.Clock, Host.Random, Host.Resources, _loggerFactory);
-        Host.AddAmbient(Context);
-        Host.Scenes.Register(StartSceneName, () => new DelegateScene(StartSceneName, h =>
-        {
-            Analytics.Init();
-            Manager = AdManager.CreatePersistent(h);
-            beforeInit?.Invoke(Network);
-            if (init)
-                Manager.Init();
-            buildMenu?.Invoke(h);
-        }));
-        Host.Scenes.Register(MenuSceneName, () => new DelegateScene(MenuSceneName, h => buildMenu?.Invoke(h)));
-        Analytics.InitInternal();
-        Host.Boot(StartSceneName);
+        });
     }
 
-    public HeadlessHost Host { get; }
-    public GameContext Context { get; }
+    public HeadlessHost Host => _run.Headless;
+    public GameContext Context => _run.Context;
     public MemoryPreferenceStore Preferences { get; }
     public MemoryLoggerProvider Logs { get; }
     public RecordingAppAnalyticsService App { get; } = new();
@@ -124,7 +128,7 @@ internal sealed class AdTestRun : IDisposable
 
     public void Dispose()
     {
-        Host.Dispose();
+        _run.Dispose();
         _loggerFactory.Dispose();
     }
 

@@ -5,6 +5,7 @@ using CurtainCall.Engine.Randomness;
 using CurtainCall.Engine.Resources;
 using CurtainCall.Engine.Storage;
 using CurtainCall.Engine.Time;
+using CurtainCall.Game.App;
 using CurtainCall.Game.Core;
 using CurtainCall.Game.Telemetry;
 using CurtainCall.Platform.Analytics;
@@ -22,6 +23,7 @@ internal sealed class TelemetryRun : IDisposable
     public static readonly DateTime DefaultStart = new(2026, 3, 2, 9, 0, 0, DateTimeKind.Utc);
 
     private readonly ILoggerFactory _loggerFactory;
+    private readonly GameRun _run;
 
     public TelemetryRun(TelemetryRunOptions? options = null)
     {
@@ -33,34 +35,30 @@ internal sealed class TelemetryRun : IDisposable
         _loggerFactory = LoggerFactory.Create(b => b.SetMinimumLevel(LogLevel.Debug).AddProvider(Logs));
         App.Available = options.AppServiceAvailable;
         Attribution.FailGetId = options.FailAttributionId;
-        Settings = new TelemetrySettings(options.TelemetryEnabled);
-        Host = new HeadlessHost(new HostOptions
+        // Booted as the game boots, with the game's own services; only the analytics services are
+        // the recording doubles, unless the real local ones are asked for.
+        _run = GameRun.Start(new GameRunOptions
         {
             DataRoot = ResourceStore.FindDataRoot(),
+            PlayerDataFolder = Folder,
             Preferences = Preferences,
             Clock = Clock,
             Random = options.Random ?? new SeededRandom(1234),
-            PlayerDataFolder = Folder,
             LoggerFactory = _loggerFactory,
-            ConfigureServices = services =>
+            TelemetryEnabled = options.TelemetryEnabled,
+            FirstScene = StartScene.SceneName,
+            StartServices = false,
+            ExtraScenes = h => h.Scenes.Register(StartScene.SceneName, () => new StartScene(options.RunInit)),
+            OverrideServices = services =>
             {
                 if (options.LocalServices)
-                {
-                    services.AddLocalAnalyticsServices(Folder, Settings);
-                }
-                else
-                {
-                    services.AddSingleton<IAppAnalyticsService>(App);
-                    services.AddSingleton<IGameAnalyticsService>(Game);
-                    services.AddSingleton<IAttributionService>(Attribution);
-                }
+                    return;
+                services.AddSingleton<IAppAnalyticsService>(App);
+                services.AddSingleton<IGameAnalyticsService>(Game);
+                services.AddSingleton<IAttributionService>(Attribution);
             },
         });
-        Context = new GameContext(Host.Preferences, Host.Clock, Host.Random, Host.Resources, _loggerFactory);
-        Host.AddAmbient(Context);
-        Host.Scenes.Register(StartScene.SceneName, () => new StartScene(options.RunInit));
-        Analytics.InitInternal();
-        Host.Boot(StartScene.SceneName);
+        Settings = Host.ProjectServices.GetRequiredService<TelemetrySettings>();
     }
 
     public string Folder { get; }
@@ -68,8 +66,8 @@ internal sealed class TelemetryRun : IDisposable
     public ManualClock Clock { get; }
     public MemoryLoggerProvider Logs { get; }
     public TelemetrySettings Settings { get; }
-    public HeadlessHost Host { get; }
-    public GameContext Context { get; }
+    public HeadlessHost Host => _run.Headless;
+    public GameContext Context => _run.Context;
     public RecordingAppAnalyticsService App { get; } = new();
     public RecordingGameAnalyticsService Game { get; } = new();
     public RecordingAttributionService Attribution { get; } = new();
@@ -83,7 +81,7 @@ internal sealed class TelemetryRun : IDisposable
     /// <summary>Ends the run without touching the folder, for a restart on the same data.</summary>
     public void Stop()
     {
-        Host.Dispose();
+        _run.Dispose();
         _loggerFactory.Dispose();
     }
 
@@ -95,7 +93,7 @@ internal sealed class TelemetryRun : IDisposable
 
     private sealed class StartScene(bool runInit) : IScene
     {
-        public const string SceneName = "Initial";
+        public const string SceneName = "TelemetryStart";
 
         public string Name => SceneName;
 
