@@ -12,6 +12,7 @@ internal sealed class CommandLine
     public float? ExitAfter { get; private set; }
     public int? Level { get; private set; }
     public bool NoTelemetry { get; private set; }
+    public bool Debug { get; private set; }
     public bool ShowHelp { get; private set; }
     public string? Error { get; private set; }
 
@@ -25,6 +26,7 @@ internal sealed class CommandLine
           --window WxH           window size in pixels (default 540x1170; the game is letterboxed)
           --level N              start on main level N (sets the stored level, as the debug options do)
           --no-telemetry         write no telemetry at all (the game behaves the same)
+          --debug                developer options on F12 (they change the saved game)
           --screenshot FILE      save a PNG of the window when --exit-after elapses
           --exit-after SECONDS   quit after this many seconds
           --help                 show this text
@@ -74,6 +76,9 @@ internal sealed class CommandLine
                         break;
                     case "--no-telemetry":
                         c.NoTelemetry = true;
+                        break;
+                    case "--debug":
+                        c.Debug = true;
                         break;
                     default:
                         throw new FormatException($"unknown option {args[i]}");

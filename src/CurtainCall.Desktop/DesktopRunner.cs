@@ -41,6 +41,7 @@ internal static class DesktopRunner
             Headless = false,
             StartLevel = options.Level,
             TelemetryEnabled = !options.NoTelemetry,
+            DebugPanel = options.Debug,
             FirstScene = GameScenes.Initial,
         });
         var host = run.Host;

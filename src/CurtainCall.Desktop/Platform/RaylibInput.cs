@@ -7,12 +7,14 @@ namespace CurtainCall.Desktop.Platform;
 /// <summary>The mouse as the primary pointer (converted to canvas units) and the few keys the game uses.</summary>
 internal sealed class RaylibInput(RaylibRenderer renderer) : IInputBackend
 {
+    private readonly System.Text.StringBuilder _typed = new();
+
     private static readonly (KeyboardKey Ray, Key Game)[] Keys =
     [
         (KeyboardKey.Escape, Key.Escape), (KeyboardKey.Enter, Key.Enter), (KeyboardKey.Space, Key.Space),
         (KeyboardKey.Minus, Key.Minus), (KeyboardKey.Equal, Key.Plus), (KeyboardKey.KpSubtract, Key.KeypadMinus),
         (KeyboardKey.KpAdd, Key.KeypadPlus), (KeyboardKey.Kp0, Key.Keypad0), (KeyboardKey.KpMultiply, Key.KeypadMultiply),
-        (KeyboardKey.P, Key.P), (KeyboardKey.F1, Key.F1),
+        (KeyboardKey.P, Key.P), (KeyboardKey.F1, Key.F1), (KeyboardKey.F12, Key.F12), (KeyboardKey.Backspace, Key.Backspace),
     ];
 
     public void Poll(InputState state)
@@ -33,5 +35,22 @@ internal sealed class RaylibInput(RaylibRenderer renderer) : IInputBackend
             else
                 state.SetHeld(game, Raylib.IsKeyDown(ray));
         }
+        state.TypedText = ReadTyped();
+    }
+
+    // Most frames type nothing: the text is only built when the queue has characters.
+    private string ReadTyped()
+    {
+        var c = Raylib.GetCharPressed();
+        if (c == 0)
+            return "";
+        _typed.Clear();
+        while (c != 0)
+        {
+            if (c >= 32 && c != 127 && System.Text.Rune.IsValid(c))
+                _typed.Append(char.ConvertFromUtf32(c));
+            c = Raylib.GetCharPressed();
+        }
+        return _typed.ToString();
     }
 }

@@ -7,6 +7,7 @@ public sealed class InputState
 {
     private readonly HashSet<Key> _pressed = new();
     private readonly HashSet<Key> _held = new();
+    private string _typed = "";
 
     public Vector2 PointerPosition { get; set; }
 
@@ -27,9 +28,34 @@ public sealed class InputState
     /// <summary>The window's close button was pressed.</summary>
     public bool QuitRequested { get; set; }
 
-    public bool WasPressed(Key key) => _pressed.Contains(key);
+    /// <summary>
+    /// Text typed this frame (the window's character queue): printable characters only, in order.
+    /// Empty on most frames.
+    /// </summary>
+    public string TypedText
+    {
+        get => KeyboardOwner == null ? _typed : "";
+        set => _typed = value ?? "";
+    }
 
-    public bool IsHeld(Key key) => _held.Contains(key);
+    /// <summary>
+    /// While set, the keyboard belongs to this object (a developer overlay): ordinary reads see no keys
+    /// and no text, and only reads made on the owner's behalf do.
+    /// </summary>
+    public object? KeyboardOwner { get; set; }
+
+    public bool WasPressed(Key key) => KeyboardOwner == null && _pressed.Contains(key);
+
+    public bool IsHeld(Key key) => KeyboardOwner == null && _held.Contains(key);
+
+    /// <summary>A key press as <paramref name="reader"/> sees it: the owner and everyone while nobody owns the keyboard.</summary>
+    public bool WasPressed(Key key, object reader) => (KeyboardOwner == null || KeyboardOwner == reader) && _pressed.Contains(key);
+
+    /// <summary>This frame's typed text as <paramref name="reader"/> sees it.</summary>
+    public string TypedTextFor(object reader) => KeyboardOwner == null || KeyboardOwner == reader ? _typed : "";
+
+    /// <summary>Takes a press out of this frame, so code running later in the frame does not act on it too.</summary>
+    public void Consume(Key key) => _pressed.Remove(key);
 
     public void SetPressed(Key key)
     {
@@ -52,6 +78,7 @@ public sealed class InputState
         PointerReleased = false;
         SecondaryPressed = false;
         Wheel = 0;
+        _typed = "";
         _pressed.Clear();
     }
 }

@@ -13,4 +13,6 @@ public enum Key
     KeypadMultiply,
     P,
     F1,
+    F12,
+    Backspace,
 }

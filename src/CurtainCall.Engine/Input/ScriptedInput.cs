@@ -46,6 +46,9 @@ public sealed class ScriptedInput : IInputBackend
 
     public void Key(Key key) => _frames.Enqueue(s => s.SetPressed(key));
 
+    /// <summary>Types <paramref name="text"/> in one frame, as the window's character queue delivers it.</summary>
+    public void Type(string text) => _frames.Enqueue(s => s.TypedText = text);
+
     public bool IsIdle => _frames.Count == 0;
 
     public void Poll(InputState state)

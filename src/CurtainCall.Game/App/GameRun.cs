@@ -70,6 +70,9 @@ public sealed class GameRun : IDisposable
     {
         Host.Enter();
         FeatureWiring.Install();
+        Debug.SROptions.OnStartup();
+        if (Options.DebugPanel)
+            UI.Debug.DebugPanel.Build(Host);
         if (Options.StartLevel is { } level)
             PersistenceManager.SetLevel(level);
         Telemetry.Analytics.InitInternal();
@@ -118,6 +121,11 @@ public sealed class GameRun : IDisposable
 
     public void Dispose()
     {
+        if (Context.State<EraseOnExit>().Requested)
+        {
+            Context.Preferences.DeleteAll();
+            Context.Log.LogWarning("{Text}", "[debug] store erased again as the run ends: nothing written after the erase is kept");
+        }
         Host.Dispose();
         for (var i = _owned.Count - 1; i >= 0; i--)
             _owned[i].Dispose();

@@ -60,4 +60,7 @@ public sealed class GameRunOptions
     /// (data upgrade, analytics, advertising). A test that starts them itself turns this off.
     /// </summary>
     public bool StartServices { get; init; } = true;
+
+    /// <summary>Builds the developer panel (F12) and the "DEBUG" mark; never in a player's run.</summary>
+    public bool DebugPanel { get; init; }
 }

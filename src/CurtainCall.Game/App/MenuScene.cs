@@ -5,6 +5,7 @@ using CurtainCall.Engine.Core;
 using CurtainCall.Engine.Rendering;
 using CurtainCall.Engine.UI;
 using CurtainCall.Game.App;
+using CurtainCall.Game.Core;
 using CurtainCall.Game.Menu;
 using CurtainCall.Game.UI;
 using Microsoft.Extensions.DependencyInjection;
@@ -140,6 +141,8 @@ public sealed class MenuScene : IScene
     {
         var (_, amount) = ScreenKit.CoinPill(hud, "CoinCounter", new Vector2(0, 0), new Vector2(310, 130), 380);
         menu.coinText = amount;
+        // Any write to the coins (a reward, a purchase, the developer options) shows at once.
+        amount.GameObject.AddComponent<InventoryTracker>();
         BuildSettingsButton(hud, menu.flowManager);
 
         var play = ScreenKit.BigButton(hud, "PlayButton", "Level 1", new Vector2(0, CanvasSpace.Height / 2 - BannerRoom - 130), new Vector2(720, 200), Palette.Mint, "play", 92);

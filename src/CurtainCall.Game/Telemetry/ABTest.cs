@@ -52,18 +52,13 @@ public sealed class ABTest
     }
 
     /// <summary>0 when not in the test, else the group, 1 to <see cref="GroupCount"/> in equal shares.</summary>
-    public int GroupId
-    {
-        get
-        {
-            if (!IsForThisPlatform)
-                return 0;
-            var draw = CurPercent;
-            if (draw >= ParticipationMaxPercent)
-                return 0;
-            return (int)MathF.Ceiling(draw / ParticipationMaxPercent * GroupCount);
-        }
-    }
+    public int GroupId => IsForThisPlatform ? GroupOf(CurPercent) : 0;
+
+    /// <summary>The group a given draw would give (what a stored draw means before the next start reads it).</summary>
+    public int GroupIdForDraw(float draw) => IsForThisPlatform ? GroupOf(draw) : 0;
+
+    private int GroupOf(float draw) =>
+        draw >= ParticipationMaxPercent ? 0 : (int)MathF.Ceiling(draw / ParticipationMaxPercent * GroupCount);
 
     public bool IsParticipatingInTest() => IsForThisPlatform && CurPercent < ParticipationMaxPercent;
 }

@@ -54,7 +54,7 @@ public sealed class GameHarness : IDisposable
 
     public static GameHarness Start(string firstScene, Action<IPreferenceStore>? seed = null, string? dataRoot = null,
         IPreferenceStore? store = null, DateTime? now = null, int seedRandom = 1234, string? playerFolder = null,
-        FixedNetworkReachability? network = null)
+        FixedNetworkReachability? network = null, bool debugPanel = false)
     {
         network ??= new FixedNetworkReachability();
         var opener = new RecordingUrlOpener();
@@ -81,6 +81,7 @@ public sealed class GameHarness : IDisposable
             Headless = true,
             Reachability = network,
             UrlOpener = opener,
+            DebugPanel = debugPanel,
         });
         var harness = new GameHarness(run, input, clock, logs, store) { Network = network, UrlOpener = opener };
         // Scenes' first frames have not run yet, so the recorder sees the level start too.
