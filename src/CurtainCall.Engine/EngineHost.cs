@@ -29,6 +29,7 @@ public class EngineHost : IDisposable
     private readonly List<IAmbientContext> _ambient = new();
     private readonly ServiceProvider _projectProvider;
     private readonly IInputBackend _inputBackend;
+    private readonly SqlitePreferenceStore? _diskStore;
     private bool _quit;
 
     public EngineHost(HostOptions options)
@@ -51,6 +52,7 @@ public class EngineHost : IDisposable
         Clock = options.Clock;
         Random = options.Random;
         Preferences = options.Preferences;
+        _diskStore = options.Preferences as SqlitePreferenceStore;
         LoggerFactory = options.LoggerFactory;
         Log = LoggerFactory.CreateLogger("Engine");
 
@@ -162,6 +164,9 @@ public class EngineHost : IDisposable
         }
         UI.Layout();
         Renderer.Render(this);
+        // Writes a held lock kept back are tried again from here, not only at the next write.
+        if (_diskStore is { HasPendingWrites: true })
+            _diskStore.RetryPendingWrites();
         OnFrameEnd();
     }
 

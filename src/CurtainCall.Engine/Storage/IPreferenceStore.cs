@@ -15,4 +15,21 @@ public interface IPreferenceStore
     bool HasKey(string key);
     void DeleteKey(string key);
     void DeleteAll();
+
+    /// <summary>
+    /// Runs <paramref name="writes"/> as one unit. Each write inside is readable at once, as always;
+    /// on disk they all land in one transaction when the outermost batch ends, or none does. A batch
+    /// begun inside a batch joins the outer one. When <paramref name="writes"/> throws, every value it
+    /// changed reads as before, nothing of it reaches the disk, and the exception goes on.
+    /// </summary>
+    void Batch(Action writes);
+
+    /// <summary>True inside <see cref="Batch"/>.</summary>
+    bool InBatch { get; }
+
+    /// <summary>
+    /// True when the values could be read but can never be saved (a read-only data folder or file):
+    /// writes still change what is read, for this run only.
+    /// </summary>
+    bool IsReadOnly { get; }
 }

@@ -21,6 +21,14 @@ public sealed class GameRun : IDisposable
     private GameRun(GameRunOptions options)
     {
         Options = options;
+        // The lock comes before anything touches the folder (the log file included) and goes last,
+        // after the store has written its last value.
+        if (options.Preferences == null && options.PlayerDataFolder != null)
+        {
+            Directory.CreateDirectory(options.PlayerDataFolder);
+            _owned.Add(options.FolderLock ?? DataFolderLock.TryAcquire(options.PlayerDataFolder)
+                ?? throw new DataFolderInUseException(options.PlayerDataFolder));
+        }
         var loggerFactory = options.LoggerFactory ?? CreateDefaultLoggerFactory(options.PlayerDataFolder);
         if (options.LoggerFactory == null)
             _owned.Add(loggerFactory);
@@ -100,7 +108,6 @@ public sealed class GameRun : IDisposable
     {
         if (folder == null)
             return new MemoryPreferenceStore();
-        Directory.CreateDirectory(folder);
         return PreferenceStoreFactory.Open(Path.Combine(folder, "prefs.db"), loggerFactory.CreateLogger("Preferences"), _owned);
     }
 

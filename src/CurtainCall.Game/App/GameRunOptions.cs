@@ -20,6 +20,12 @@ public sealed class GameRunOptions
     /// <summary>The preference store; when null a SQLite store is opened in the player's folder (or memory without one).</summary>
     public IPreferenceStore? Preferences { get; init; }
 
+    /// <summary>
+    /// The lock on <see cref="PlayerDataFolder"/>, when the caller took it before anything else (the
+    /// executable, before opening a window); the run takes it itself when null. The run owns it.
+    /// </summary>
+    public DataFolderLock? FolderLock { get; init; }
+
     public IClock Clock { get; init; } = new SystemClock();
     public IRandomSource? Random { get; init; }
     public IRenderer Renderer { get; init; } = new NullRenderer();
