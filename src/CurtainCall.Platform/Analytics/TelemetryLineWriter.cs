@@ -1,5 +1,6 @@
 using System.Buffers;
 using System.Text.Json;
+using CurtainCall.Engine.Logging;
 using CurtainCall.Engine.Time;
 using Microsoft.Extensions.Logging;
 
@@ -7,8 +8,8 @@ namespace CurtainCall.Platform.Analytics;
 
 /// <summary>
 /// Appends one JSON line per event to a file under the player's telemetry folder:
-/// {"time": ISO-8601 UTC, "event": name, "params": {…}}. A failed write is logged and dropped;
-/// the game never sees it.
+/// {"time": ISO-8601 UTC, "event": name, "params": {…}}. A failed write is dropped and the game
+/// never sees it; the log hears of it once a minute at most, with the number of lines lost.
 /// </summary>
 internal sealed class TelemetryLineWriter
 {
@@ -19,6 +20,7 @@ internal sealed class TelemetryLineWriter
     private readonly TelemetrySettings _settings;
     private readonly ILogger _log;
     private readonly ArrayBufferWriter<byte> _buffer = new(512);
+    private readonly LogThrottle _failures = new(TimeSpan.FromMinutes(1));
 
     public TelemetryLineWriter(string? playerDataFolder, string fileName, IClock clock, TelemetrySettings settings, ILogger log)
     {
@@ -57,7 +59,11 @@ internal sealed class TelemetryLineWriter
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException or ArgumentException)
         {
-            _log.LogWarning("Telemetry line for {Event} not written to {Path}: {Message}", eventName, _path, e.Message);
+            if (_failures.Occurred(_clock.UtcNow, out var count))
+            {
+                _log.LogWarning("{Count} telemetry line(s) not written to {Path} since the last report, the latest {Event}: {Message} (reported once a minute at most)",
+                    count, _path, eventName, e.Message);
+            }
         }
     }
 

@@ -65,6 +65,34 @@ public sealed class LocalTelemetryFilesTests
         Assert.False(Directory.Exists(Path.Combine(run.Folder, "telemetry")), "nothing under telemetry/");
     }
 
+    [Fact]
+    public void A_telemetry_folder_that_cannot_be_written_is_reported_once_a_minute_with_a_count()
+    {
+        var folder = TempFolder.Create();
+        // A file where the folder should be: every line fails to be written.
+        File.WriteAllText(Path.Combine(folder, "telemetry"), "in the way");
+        using var run = new TelemetryRun(new TelemetryRunOptions { LocalServices = true, Folder = folder });
+        // One line a minute per file, whatever the number of events.
+        static int Reports(TelemetryRun r) => r.Logs.Lines.Count(l => l.Level == LogLevel.Warning && l.Message.Contains("telemetry line(s) not written to", StringComparison.Ordinal)
+            && l.Message.Contains("game_analytics.jsonl", StringComparison.Ordinal));
+
+        for (var i = 0; i < 300; i++)
+            Analytics.SendDefinedEvent(DefinedEventType.LevelStarted, new Dictionary<string, object> { ["level_index"] = i });
+        run.Host.RunSeconds(30);
+        Assert.Equal(1, Reports(run));
+
+        run.Clock.Advance(TimeSpan.FromSeconds(61));
+        for (var i = 0; i < 10; i++)
+            Analytics.SendDefinedEvent(DefinedEventType.LevelFailed, new Dictionary<string, object> { ["level_index"] = i });
+        run.Host.RunSeconds(6);
+        Assert.Equal(2, Reports(run));
+        var second = run.Logs.Lines.Last(l => l.Message.Contains("telemetry line(s) not written", StringComparison.Ordinal) && l.Message.Contains("game_analytics.jsonl", StringComparison.Ordinal)).Message;
+        // The second report counts what was held back since the first (299) and the line that made it due.
+        var count = int.Parse(second.AsSpan(0, second.IndexOf(' ', StringComparison.Ordinal)), System.Globalization.CultureInfo.InvariantCulture);
+        Assert.Equal(300, count);
+        Assert.True(File.Exists(Path.Combine(folder, "telemetry")));
+    }
+
     [Theory]
     [InlineData(new string[0], null, true)]
     [InlineData(new[] { "--no-telemetry" }, null, false)]
