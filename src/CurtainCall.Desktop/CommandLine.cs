@@ -8,6 +8,12 @@ internal sealed class CommandLine
     public string? DataDir { get; private set; }
     public int WindowWidth { get; private set; } = 540;
     public int WindowHeight { get; private set; } = 1170;
+
+    /// <summary>True when --window was given (a size that must be cut down to the screen is then reported).</summary>
+    public bool WindowSizeGiven { get; private set; }
+
+    /// <summary>The highest level --level accepts: far beyond the shipped levels, far below any overflow.</summary>
+    public const int MaxLevel = 100_000;
     public string? Screenshot { get; private set; }
     public float? ExitAfter { get; private set; }
     public int? Level { get; private set; }
@@ -24,7 +30,7 @@ internal sealed class CommandLine
           --data-dir DIR         where progress, settings, logs and telemetry are kept
                                  (default: $XDG_DATA_HOME/curtain-call, else ~/.local/share/curtain-call)
           --window WxH           window size in pixels (default 540x1170; the game is letterboxed)
-          --level N              start on main level N (sets the stored level, as the debug options do)
+          --level N              start on main level N, 1 to 100000 (sets the stored level, as the debug options do)
           --no-telemetry         write no telemetry at all (the game behaves the same)
           --debug                developer options on F12 (they change the saved game)
           --screenshot FILE      save a PNG of the window when --exit-after elapses
@@ -53,13 +59,16 @@ internal sealed class CommandLine
                         break;
                     case "--data-dir":
                         c.DataDir = Next();
+                        if (string.IsNullOrWhiteSpace(c.DataDir))
+                            throw new FormatException("--data-dir needs a folder name, not an empty one");
                         break;
                     case "--window":
                         var parts = Next().ToLowerInvariant().Split('x');
                         if (parts.Length != 2 || !int.TryParse(parts[0], out var w) || !int.TryParse(parts[1], out var h) || w < 100 || h < 100)
-                            throw new FormatException("--window wants WxH, e.g. 540x1170");
+                            throw new FormatException("--window wants WxH of at least 100x100, e.g. 540x1170");
                         c.WindowWidth = w;
                         c.WindowHeight = h;
+                        c.WindowSizeGiven = true;
                         break;
                     case "--screenshot":
                         c.Screenshot = Next();
@@ -70,8 +79,8 @@ internal sealed class CommandLine
                         c.ExitAfter = s;
                         break;
                     case "--level":
-                        if (!int.TryParse(Next(), out var level) || level < 1)
-                            throw new FormatException("--level wants a level number from 1");
+                        if (!int.TryParse(Next(), NumberStyles.None, CultureInfo.InvariantCulture, out var level) || level < 1 || level > MaxLevel)
+                            throw new FormatException("--level wants a level number from 1 to " + MaxLevel.ToString(CultureInfo.InvariantCulture));
                         c.Level = level;
                         break;
                     case "--no-telemetry":

@@ -2,6 +2,7 @@ using CurtainCall.Desktop.Platform;
 using CurtainCall.Desktop.Rendering;
 using CurtainCall.Engine.Audio;
 using CurtainCall.Engine.Resources;
+using CurtainCall.Engine.Storage;
 using CurtainCall.Game.App;
 using CurtainCall.Game.UI;
 using Raylib_cs;
@@ -11,15 +12,19 @@ namespace CurtainCall.Desktop;
 /// <summary>Opens the window and runs the game at real frame time until it is closed.</summary>
 internal static class DesktopRunner
 {
-    public static int Run(CommandLine options)
+    /// <param name="options">The parsed command line.</param>
+    /// <param name="playerFolder">The checked data folder.</param>
+    /// <param name="folderLock">The lock on it, handed to the run, which lets it go last.</param>
+    /// <param name="width">The window width, already fitted to the screen.</param>
+    /// <param name="height">The window height, already fitted to the screen.</param>
+    public static int Run(CommandLine options, string playerFolder, DataFolderLock folderLock, int width, int height)
     {
         var dataRoot = ResourceStore.FindDataRoot();
-        var playerFolder = options.ResolveDataDir();
-        Directory.CreateDirectory(playerFolder);
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
-        Raylib.InitWindow(options.WindowWidth, options.WindowHeight, "Curtain Call");
+        Raylib.InitWindow(width, height, "Curtain Call");
+        FitToMonitor();
         Raylib.SetWindowMinSize(270, 585);
         Raylib.SetTargetFPS(60);
         // Esc closes pop-ups in the game; only the window's own close button quits.
@@ -35,6 +40,7 @@ internal static class DesktopRunner
         {
             DataRoot = dataRoot,
             PlayerDataFolder = playerFolder,
+            FolderLock = folderLock,
             Renderer = renderer,
             Audio = audio,
             Input = input,
@@ -73,5 +79,15 @@ internal static class DesktopRunner
         renderer.Dispose();
         Raylib.CloseWindow();
         return 0;
+    }
+
+    // The X screen may span several monitors: the window is kept within the one it opened on.
+    private static void FitToMonitor()
+    {
+        var monitor = Raylib.GetCurrentMonitor();
+        var (w, h) = StartUpCheck.FitToScreen(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(),
+            Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        if (w != Raylib.GetScreenWidth() || h != Raylib.GetScreenHeight())
+            Raylib.SetWindowSize(w, h);
     }
 }

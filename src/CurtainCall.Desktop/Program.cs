@@ -1,4 +1,7 @@
 using CurtainCall.Desktop;
+using CurtainCall.Desktop.Platform;
+using CurtainCall.Engine.Storage;
+using CurtainCall.Game.App;
 
 var options = CommandLine.Parse(args);
 if (options.ShowHelp)
@@ -7,15 +10,51 @@ if (options.ShowHelp)
     return 0;
 }
 if (options.Error != null)
+    return Refuse(options.Error + " (try --help)");
+
+var folder = options.ResolveDataDir();
+if (StartUpCheck.DataFolder(folder) is { } folderProblem)
+    return Refuse(folderProblem);
+folder = Path.GetFullPath(folder);
+
+// Before the window: a second copy must not even flash one.
+var folderLock = DataFolderLock.TryAcquire(folder);
+if (folderLock == null)
+    return Refuse(DataFolderInUseException.Text + " (" + folder + ")");
+
+// Raylib draws through X11 and aborts the whole process when it cannot open a window, so the
+// display is tried first.
+var display = Environment.GetEnvironmentVariable("DISPLAY");
+if (string.IsNullOrEmpty(display))
 {
-    Console.Error.WriteLine("curtain-call: " + options.Error);
-    Console.Error.WriteLine("Try --help.");
-    return 2;
+    folderLock.Dispose();
+    return Refuse(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))
+        ? "no display found (DISPLAY is unset). Run it in a desktop session, or under Xvfb."
+        : "no X display found (DISPLAY is unset): the game draws through X11; under Wayland it needs Xwayland.");
 }
-// Raylib aborts the whole process when it cannot open a window, so look for a display first.
-if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+if (X11Display.TryProbe(display, out var screenWidth, out var screenHeight) is { } displayProblem)
 {
-    Console.Error.WriteLine("curtain-call: no display found (DISPLAY and WAYLAND_DISPLAY are unset). Run it in a desktop session, or under Xvfb.");
-    return 1;
+    folderLock.Dispose();
+    return Refuse(displayProblem);
 }
-return DesktopRunner.Run(options);
+
+var (width, height) = StartUpCheck.FitToScreen(options.WindowWidth, options.WindowHeight, screenWidth, screenHeight);
+if ((width, height) != (options.WindowWidth, options.WindowHeight) && options.WindowSizeGiven)
+{
+    Console.Error.WriteLine($"curtain-call: a {options.WindowWidth}x{options.WindowHeight} window does not fit the {screenWidth}x{screenHeight} screen; opening it at {width}x{height}");
+}
+
+try
+{
+    return DesktopRunner.Run(options, folder, folderLock, width, height);
+}
+catch (DataFolderInUseException)
+{
+    return Refuse(DataFolderInUseException.Text + " (" + folder + ")");
+}
+
+static int Refuse(string line)
+{
+    Console.Error.WriteLine("curtain-call: " + line);
+    return StartUpCheck.Refused;
+}

@@ -1,0 +1,54 @@
+namespace CurtainCall.Desktop;
+
+/// <summary>What the executable checks before it opens a window, each answered by one line in words.</summary>
+internal static class StartUpCheck
+{
+    /// <summary>The exit code of a start that was refused: bad options, an unusable data folder, no display.</summary>
+    public const int Refused = 2;
+
+    /// <summary>Null when the folder exists (made if missing) and can be read, else the reason.</summary>
+    public static string? DataFolder(string folder)
+    {
+        string full;
+        try
+        {
+            full = Path.GetFullPath(folder);
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            return "the data folder \"" + folder + "\" is not a usable path: " + e.Message;
+        }
+        if (File.Exists(full))
+            return "the data folder " + full + " is a file, not a folder; choose another with --data-dir";
+        try
+        {
+            Directory.CreateDirectory(full);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return "cannot create the data folder " + full + ": " + e.Message;
+        }
+        try
+        {
+            using var entries = Directory.EnumerateFileSystemEntries(full).GetEnumerator();
+            entries.MoveNext();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return "cannot read the data folder " + full + ": " + e.Message;
+        }
+        return null;
+    }
+
+    /// <summary>
+    /// The largest size of the requested shape that fits the screen: the canvas keeps its proportions
+    /// instead of being letterboxed into a window cut down on one side only.
+    /// </summary>
+    public static (int Width, int Height) FitToScreen(int width, int height, int screenWidth, int screenHeight)
+    {
+        if (screenWidth <= 0 || screenHeight <= 0 || (width <= screenWidth && height <= screenHeight))
+            return (width, height);
+        var scale = Math.Min((double)screenWidth / width, (double)screenHeight / height);
+        return (Math.Max(1, (int)Math.Floor(width * scale)), Math.Max(1, (int)Math.Floor(height * scale)));
+    }
+}
