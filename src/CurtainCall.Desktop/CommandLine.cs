@@ -13,7 +13,7 @@ internal sealed class CommandLine
     public bool WindowSizeGiven { get; private set; }
 
     /// <summary>The highest level --level accepts: far beyond the shipped levels, far below any overflow.</summary>
-    public const int MaxLevel = 100_000;
+    public const int MaxLevel = Game.Core.PersistenceManager.MaxLevel;
     public string? Screenshot { get; private set; }
     public float? ExitAfter { get; private set; }
     public int? Level { get; private set; }

@@ -26,12 +26,60 @@ public static class InventoryHelper
 
     public static int GetInventoryItem(InventoryItemType type) => PersistenceManager.GetInventoryItem(type);
 
+    /// <summary>
+    /// One payout as one unit: every grant, spend and state write inside <paramref name="writes"/>
+    /// (the level, a claimed day, a chest opened, a purchase delivered) is readable at once and
+    /// reaches the disk in one transaction or not at all, so a payout is never made twice nor
+    /// recorded without being made. The watchers hear each changed kind once, when the unit is
+    /// complete; when <paramref name="writes"/> throws, nothing of it stays and they hear nothing.
+    /// Units may nest: the inner joins the outer.
+    /// </summary>
+    public static void Batch(Action writes)
+    {
+        ArgumentNullException.ThrowIfNull(writes);
+        var watchers = Watchers;
+        var outermost = watchers.batchDepth == 0;
+        watchers.batchDepth++;
+        try
+        {
+            Store.Batch(writes);
+        }
+        catch
+        {
+            watchers.batchDepth--;
+            if (outermost)
+                watchers.held.Clear();
+            throw;
+        }
+        watchers.batchDepth--;
+        if (!outermost)
+            return;
+        for (var i = 0; i < inventoryItemTypes.Length; i++)
+        {
+            var type = inventoryItemTypes[i];
+            if (watchers.held.Remove(type))
+                Tell(watchers, type, PersistenceManager.GetInventoryItem(type));
+        }
+    }
+
+    /// <summary>Grants every reward of <paramref name="rewards"/>, and whatever <paramref name="alsoWrite"/> records, as one unit (see <see cref="Batch"/>).</summary>
+    public static void Pay(RewardData[] rewards, Action? alsoWrite = null)
+    {
+        ArgumentNullException.ThrowIfNull(rewards);
+        Batch(() =>
+        {
+            AddInventoryItems(rewards);
+            alsoWrite?.Invoke();
+        });
+    }
+
     /// <summary>Adds <paramref name="amount"/> (any sign, no bound) and returns the new amount.</summary>
     public static int AddInventoryItem(InventoryItemType type, int amount)
     {
         if (!TrySlot(type, out var slot))
             return 0;
-        var value = unchecked(Store.GetInt(slot.Key, slot.Default) + amount);
+        // The integer range is the only bound: an amount at its end stays there instead of wrapping negative.
+        var value = (int)Math.Clamp((long)Store.GetInt(slot.Key, slot.Default) + amount, int.MinValue, int.MaxValue);
         return Write(type, slot.Key, value);
     }
 
@@ -121,10 +169,21 @@ public static class InventoryHelper
 
     private static WatcherState Watchers => GameContext.Current.State<WatcherState>();
 
-    // A watcher may remove itself (its text going inactive) while being told: call a copy.
     private static void Notify(InventoryItemType type, int amount)
     {
-        if (!Watchers.events.TryGetValue(type, out var chain) || chain.Count == 0)
+        var watchers = Watchers;
+        if (watchers.batchDepth > 0)
+        {
+            watchers.held.Add(type);
+            return;
+        }
+        Tell(watchers, type, amount);
+    }
+
+    // A watcher may remove itself (its text going inactive) while being told: call a copy.
+    private static void Tell(WatcherState watchers, InventoryItemType type, int amount)
+    {
+        if (!watchers.events.TryGetValue(type, out var chain) || chain.Count == 0)
             return;
         var count = chain.Count;
         var snapshot = ArrayPool<Action<int>>.Shared.Rent(count);
@@ -144,6 +203,8 @@ public static class InventoryHelper
     private sealed class WatcherState
     {
         public readonly Dictionary<InventoryItemType, List<Action<int>>> events = Create();
+        public readonly HashSet<InventoryItemType> held = new();
+        public int batchDepth;
 
         private static Dictionary<InventoryItemType, List<Action<int>>> Create()
         {

@@ -61,10 +61,25 @@ public static class PersistenceManager
     private const string MULTIPLIER_PERSISTED_DATA = "MultiplierPersistedData";
     private const string MULTIPLIER_REWARD_USED_COUNT = "MultiplierRewardUsedCount";
 
+    /// <summary>The highest main level a run accepts: far beyond the shipped levels, far below any overflow of "Level" + 1.</summary>
+    public const int MaxLevel = 100_000;
+
     private static IPreferenceStore Store => GameContext.Current.Preferences;
 
+    /// <summary>
+    /// Runs <paramref name="writes"/> as one unit of the store: readable at once, on disk all together
+    /// or not at all. Features pay through <see cref="InventoryHelper.Batch"/>, which also holds the
+    /// watchers' news until the unit is complete.
+    /// </summary>
+    public static void Batch(Action writes) => Store.Batch(writes);
+
     // Level progress and attempts
-    public static int GetLevel() => Store.GetInt(LEVEL, 1);
+    public static int GetLevel()
+    {
+        var level = Store.GetInt(LEVEL, 1);
+        return level is >= 1 and <= MaxLevel ? level : OutOfRange(LEVEL, level, Math.Clamp(level, 1, MaxLevel));
+    }
+
     public static void SetLevel(int level) => Store.SetInt(LEVEL, level);
     public static string GetLevelName() => Store.GetString(LEVEL_NAME, "");
     public static void SetLevelName(string levelName) => Store.SetString(LEVEL_NAME, levelName);
@@ -176,6 +191,19 @@ public static class PersistenceManager
 
     /// <summary>Subtracts <paramref name="amount"/>, never going below 0, and returns the new amount.</summary>
     public static int DecreaseInventoryItem(InventoryItemType type, int amount) => InventoryHelper.DecreaseInventoryItem(type, amount);
+
+    // A hand-edited or damaged value is read as the nearest valid one, and said once per run.
+    private static int OutOfRange(string key, int stored, int value)
+    {
+        if (GameContext.Current.State<RangeWarnings>().keys.Add(key))
+            GameContext.Current.Log.LogWarning("[prefs] Stored '{Key}' = {Stored} is out of range; read as {Value}", key, stored, value);
+        return value;
+    }
+
+    private sealed class RangeWarnings
+    {
+        public readonly HashSet<string> keys = new(StringComparer.Ordinal);
+    }
 
     private static bool GetFlag(string key, int defaultValue) => Store.GetInt(key, defaultValue) == 1;
 
