@@ -30,8 +30,19 @@ public sealed class LevelOutcome(AnalyticsManager analytics)
         PersistenceManager.SetCurrentAttemptCount(PersistenceManager.GetCurrentAttemptCount() + 1);
     }
 
-    /// <summary>Records a won or skipped level. <paramref name="endParameters"/> is read after the reward is paid.</summary>
+    /// <summary>
+    /// Records a won or skipped level. <paramref name="endParameters"/> is read after the reward is paid.
+    /// Every write of it (the coins, the league's credit, the attempt count, the level, what the
+    /// features' hooks record) is one unit of the store: a run killed at any moment has either all
+    /// of it on disk or none, so a win is never paid twice nor kept unpaid.
+    /// </summary>
     public void RecordWin(LevelEnd end, in LevelFacts facts, Func<Dictionary<string, object>> endParameters, Func<Dictionary<string, object>> leagueParameters)
+    {
+        var f = facts;
+        InventoryHelper.Batch(() => WriteWin(end, f, endParameters, leagueParameters));
+    }
+
+    private void WriteWin(LevelEnd end, in LevelFacts facts, Func<Dictionary<string, object>> endParameters, Func<Dictionary<string, object>> leagueParameters)
     {
         var mainLevel = PersistenceManager.GetLevel();
         if (mainLevel == 25)
