@@ -415,65 +415,101 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         }
     }
 
-    // Reads every value and keeps the file exactly as it is. A database in WAL mode cannot be opened
-    // read-only without its shared-memory file, which a read-only folder cannot hold: a file with no
-    // pending journal is opened as immutable; one whose journal still holds the last writes (a run that
-    // was killed) is read from a private copy of both, so those writes are not lost.
+    // Reads every value and keeps the files exactly as they are. A database in WAL mode opens for
+    // reading only with its shared-memory file beside it, which a read-only folder cannot create:
+    // a file with no pending journal is opened as immutable. One whose journal still holds the last
+    // writes (a run that was killed) is read in place when its shared-memory file is there too, else
+    // from a private copy of both; only when neither works is it read without the journal, and that
+    // is logged, since those last writes are then missing for this run.
     private void OpenReadOnly()
     {
         IsReadOnly = true;
-        var message = "[prefs] The data folder of {Path} is read-only: progress cannot be saved, and the game plays on from memory";
+        const string message = "[prefs] {Path} cannot be written (a read-only data folder or file): progress cannot be saved, and the game plays on from memory";
         if (!File.Exists(Path))
         {
             _logger.LogError(message + " (no saved progress was found)", Path);
             return;
         }
-        string? copyFolder = null;
+        Exception? failure = null;
         try
         {
             CheckHeader();
             var wal = Path + "-wal";
-            var source = Path;
-            if (File.Exists(wal) && new FileInfo(wal).Length > 0)
+            var pending = File.Exists(wal) && new FileInfo(wal).Length > 0;
+            var inPlace = pending && File.Exists(Path + "-shm") && TryReadOnly(ConnectionString(Path, SqliteOpenMode.ReadOnly), ref failure);
+            if (inPlace || (pending && TryCopy(ref failure)))
             {
-                copyFolder = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "curtain-call-prefs-" + Guid.NewGuid().ToString("N"));
-                Directory.CreateDirectory(copyFolder);
-                source = System.IO.Path.Combine(copyFolder, DefaultFileName);
-                File.Copy(Path, source);
-                File.Copy(wal, source + "-wal");
-                _connection = new SqliteConnection(ConnectionString(source, SqliteOpenMode.ReadWrite));
+                _logger.LogError(message + " ({Count} saved values read)", Path, _values.Count);
+                return;
             }
-            else
+            if (TryReadOnly(ConnectionString(new Uri(Path).AbsoluteUri + "?immutable=1", SqliteOpenMode.ReadOnly), ref failure))
             {
-                var uri = new Uri(Path).AbsoluteUri + "?immutable=1";
-                _connection = new SqliteConnection(ConnectionString(uri, SqliteOpenMode.ReadOnly));
+                if (pending)
+                    _logger.LogError(failure, message + " ({Count} saved values read; the last writes, still in {Wal}, could not be read)", Path, _values.Count, wal);
+                else
+                    _logger.LogError(message + " ({Count} saved values read)", Path, _values.Count);
+                return;
             }
+        }
+        catch (Exception ex) when (ex is InvalidDataException or IOException or UnauthorizedAccessException)
+        {
+            failure = ex;
+        }
+        _values.Clear();
+        _logger.LogError(failure, message + "; the saved file could not be read either and is left as it is", Path);
+    }
+
+    private bool TryReadOnly(string connectionString, ref Exception? failure)
+    {
+        try
+        {
+            _connection = new SqliteConnection(connectionString);
             _connection.Open();
             var check = Scalar("PRAGMA quick_check");
             if (!string.Equals(check, "ok", StringComparison.OrdinalIgnoreCase))
                 throw new InvalidDataException("Integrity check failed: " + check);
             if (CheckSchema())
                 Load();
-            _logger.LogError(message + " ({Count} saved values read)", Path, _values.Count);
+            return true;
         }
         catch (Exception ex) when (ex is SqliteException or InvalidDataException or IOException or UnauthorizedAccessException or InvalidCastException or FormatException)
         {
+            failure = ex;
             _values.Clear();
-            _logger.LogError(ex, message + "; the saved file could not be read either and is left as it is", Path);
+            return false;
         }
         finally
         {
             CloseConnection();
-            if (copyFolder != null)
+        }
+    }
+
+    private bool TryCopy(ref Exception? failure)
+    {
+        var copyFolder = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "curtain-call-prefs-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            Directory.CreateDirectory(copyFolder);
+            var copy = System.IO.Path.Combine(copyFolder, DefaultFileName);
+            File.Copy(Path, copy);
+            File.Copy(Path + "-wal", copy + "-wal");
+            return TryReadOnly(ConnectionString(copy, SqliteOpenMode.ReadWrite), ref failure);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            failure = ex;
+            return false;
+        }
+        finally
+        {
+            try
             {
-                try
-                {
+                if (Directory.Exists(copyFolder))
                     Directory.Delete(copyFolder, recursive: true);
-                }
-                catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-                {
-                    _logger.LogDebug(ex, "[prefs] The copy in {Folder} was not removed", copyFolder);
-                }
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                _logger.LogDebug(ex, "[prefs] The copy in {Folder} was not removed", copyFolder);
             }
         }
     }

@@ -212,8 +212,10 @@ public sealed class StoreDurabilityTests : IDisposable
         Assert.DoesNotContain(_logs.Lines, l => l.Message.Contains("unreadable", StringComparison.Ordinal));
     }
 
-    [Fact]
-    public void A_read_only_store_reads_the_last_writes_still_in_the_journal_of_a_killed_run()
+    [Theory]
+    [InlineData(true)] // read in place, as a real read-only folder allows
+    [InlineData(false)] // without its shared-memory file: read from a private copy
+    public void A_read_only_store_reads_the_last_writes_still_in_the_journal_of_a_killed_run(bool withSharedMemory)
     {
         // A live store's files, copied while it runs, are what a killed run leaves behind.
         var killed = Path.Combine(_folder.Path, "killed");
@@ -225,6 +227,8 @@ public sealed class StoreDurabilityTests : IDisposable
             Assert.True(new FileInfo(DbPath + "-wal").Length > 0);
             File.Copy(DbPath, Path.Combine(killed, "prefs.db"));
             File.Copy(DbPath + "-wal", Path.Combine(killed, "prefs.db-wal"));
+            if (withSharedMemory)
+                File.Copy(DbPath + "-shm", Path.Combine(killed, "prefs.db-shm"));
         }
         var path = Path.Combine(killed, "prefs.db");
         var wal = File.ReadAllBytes(path + "-wal");
@@ -234,7 +238,8 @@ public sealed class StoreDurabilityTests : IDisposable
         Assert.Equal(30, store.GetInt("Level", 1));
         Assert.Equal(480, store.GetInt("CoinAmount"));
         Assert.Equal(wal, File.ReadAllBytes(path + "-wal"));
-        Assert.False(File.Exists(path + "-shm"));
+        Assert.Equal(withSharedMemory, File.Exists(path + "-shm"));
+        Assert.Equal(withSharedMemory ? 3 : 2, Directory.GetFiles(killed).Length);
     }
 
     [Fact]
