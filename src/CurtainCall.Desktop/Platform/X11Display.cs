@@ -23,7 +23,7 @@ internal static partial class X11Display
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
         {
-            return "the X11 library (" + Library + ") cannot be loaded: " + e.Message;
+            return "cannot open the display " + display + ": the X11 library (" + Library + ") cannot be loaded (" + e.Message.ReplaceLineEndings(" ") + ")";
         }
         if (connection == IntPtr.Zero)
             return "cannot open the display " + display + " (is an X server or Xwayland running there, and may this user use it?)";
