@@ -22,6 +22,13 @@ public class PreferenceBenchmarks
         _folder = Path.Combine(Path.GetTempPath(), "curtaincall-bench-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(_folder);
         _store = new SqlitePreferenceStore(Path.Combine(_folder, "prefs.db"), NullLogger.Instance);
+        _winWrites = () =>
+        {
+            _store.SetInt("CoinAmount", ++_i);
+            _store.SetInt("CurrentAttemptCount", 0);
+            _store.SetInt("Level", _i);
+            _store.SetString("LevelRacePersistedData", "{}");
+        };
 
         _raw = new SqliteConnection($"Data Source={Path.Combine(_folder, "raw.db")};Pooling=False");
         _raw.Open();
@@ -58,6 +65,22 @@ public class PreferenceBenchmarks
 
     [Benchmark]
     public int StoreGetInt() => _store.GetInt("CoinAmount");
+
+    /// <summary>A win's four writes as they were: four transactions.</summary>
+    [Benchmark]
+    public void FourSeparateWrites()
+    {
+        _store.SetInt("CoinAmount", ++_i);
+        _store.SetInt("CurrentAttemptCount", 0);
+        _store.SetInt("Level", _i);
+        _store.SetString("LevelRacePersistedData", "{}");
+    }
+
+    /// <summary>A win's four writes as they are: one batch, one transaction.</summary>
+    [Benchmark]
+    public void FourWritesInOneBatch() => _store.Batch(_winWrites);
+
+    private Action _winWrites = null!;
 
     private void Execute(string sql)
     {

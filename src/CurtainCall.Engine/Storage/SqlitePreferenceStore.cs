@@ -39,7 +39,8 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
     private bool _dirtyAll;
 
     private int _batchDepth;
-    private Dictionary<string, Entry?>? _undo;
+    // Reused from batch to batch: a payout allocates nothing for its undo record.
+    private readonly Dictionary<string, Entry?> _undo = new(StringComparer.Ordinal);
     private Dictionary<string, Entry>? _undoAll;
     private bool _undoDirtyAll;
 
@@ -130,7 +131,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         ArgumentNullException.ThrowIfNull(writes);
         if (_batchDepth++ == 0)
         {
-            _undo = new Dictionary<string, Entry?>(StringComparer.Ordinal);
+            _undo.Clear();
             _undoAll = null;
             _undoDirtyAll = _dirtyAll;
         }
@@ -152,7 +153,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         }
         if (--_batchDepth > 0)
             return;
-        _undo = null;
+        _undo.Clear();
         _undoAll = null;
         Flush(force: false);
     }
@@ -194,7 +195,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
 
     private void Remember(string key)
     {
-        if (_batchDepth == 0 || _undoAll != null || _undo!.ContainsKey(key))
+        if (_batchDepth == 0 || _undoAll != null || _undo.ContainsKey(key))
             return;
         _undo[key] = _values.TryGetValue(key, out var old) ? old : null;
     }
@@ -209,7 +210,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
             foreach (var pair in _undoAll)
                 _values[pair.Key] = pair.Value;
         }
-        foreach (var pair in _undo!)
+        foreach (var pair in _undo)
         {
             if (pair.Value is { } old)
                 _values[pair.Key] = old;
@@ -217,7 +218,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
                 _values.Remove(pair.Key);
         }
         _dirtyAll = _undoDirtyAll;
-        _undo = null;
+        _undo.Clear();
         _undoAll = null;
     }
 
