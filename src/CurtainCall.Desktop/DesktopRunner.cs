@@ -20,6 +20,10 @@ internal static class DesktopRunner
     public static int Run(CommandLine options, string playerFolder, DataFolderLock folderLock, int width, int height)
     {
         var dataRoot = ResourceStore.FindDataRoot();
+        var screenshot = options.Screenshot == null ? null : Path.GetFullPath(options.Screenshot);
+        // Raylib saves a picture of the window into the working folder whenever F12 is pressed, and
+        // has no switch to stop it; the player's own folder is where such pictures belong.
+        Directory.SetCurrentDirectory(playerFolder);
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
@@ -61,9 +65,9 @@ internal static class DesktopRunner
             elapsed += dt;
             if (options.ExitAfter is { } limit && elapsed >= limit)
             {
-                if (options.Screenshot != null && !shotTaken)
+                if (screenshot != null && !shotTaken)
                 {
-                    renderer.PendingScreenshot = Path.GetFullPath(options.Screenshot);
+                    renderer.PendingScreenshot = screenshot;
                     shotTaken = true;
                     host.RunFrame(dt);
                 }
