@@ -119,10 +119,39 @@ internal static class IconPainter
                 Raylib.DrawLineEx(c + new Vector2(-s * 0.3f, -s * 0.14f), c + new Vector2(-s * 0.3f, s * 0.14f), s * 0.06f, A(tint));
                 Raylib.DrawLineEx(c + new Vector2(s * 0.3f, -s * 0.14f), c + new Vector2(s * 0.3f, s * 0.14f), s * 0.06f, A(tint));
                 break;
+            case "mask":
+                // The comedy mask of the challenge button: a brow-wide face, slanted eyes, a broad smile.
+                Raylib.DrawEllipse((int)c.X, (int)(c.Y + s * 0.02f), s * 0.44f, s * 0.4f, A(tint));
+                Raylib.DrawCircleV(c + new Vector2(0, s * 0.3f), s * 0.2f, A(tint));
+                Raylib.DrawEllipse((int)(c.X - s * 0.17f), (int)(c.Y - s * 0.08f), s * 0.11f, s * 0.07f, A(MaskInk));
+                Raylib.DrawEllipse((int)(c.X + s * 0.17f), (int)(c.Y - s * 0.08f), s * 0.11f, s * 0.07f, A(MaskInk));
+                Raylib.DrawRing(c + new Vector2(0, s * 0.06f), s * 0.18f, s * 0.26f, 20, 160, 24, A(MaskInk));
+                Raylib.DrawCircleV(c + new Vector2(-s * 0.3f, s * 0.1f), s * 0.06f, A(new RColor(242, 103, 92, 200)));
+                Raylib.DrawCircleV(c + new Vector2(s * 0.3f, s * 0.1f), s * 0.06f, A(new RColor(242, 103, 92, 200)));
+                break;
+            case "glove":
+                // A white glove pointing up at what it shows, outlined so it reads on any colour.
+                Glove(c, s * 1.08f, A(MaskInk));
+                Glove(c, s, A(tint));
+                break;
+            case "back":
+                Raylib.DrawLineEx(c + new Vector2(-s * 0.12f, 0), c + new Vector2(s * 0.34f, 0), s * 0.16f, A(tint));
+                Tri(c + new Vector2(-s * 0.38f, 0), c + new Vector2(-s * 0.06f, -s * 0.3f), c + new Vector2(-s * 0.06f, s * 0.3f), A(tint));
+                break;
             default:
                 Raylib.DrawCircleV(c, s * 0.3f, A(tint));
                 break;
         }
+    }
+
+    private static readonly RColor MaskInk = new(122, 19, 39, 255);
+
+    private static void Glove(Vector2 c, float s, RColor color)
+    {
+        Raylib.DrawRectangleRounded(new Rectangle(c.X - s * 0.1f, c.Y - s * 0.46f, s * 0.18f, s * 0.5f), 0.9f, 8, color);
+        Raylib.DrawRectangleRounded(new Rectangle(c.X - s * 0.14f, c.Y - s * 0.06f, s * 0.46f, s * 0.4f), 0.5f, 8, color);
+        Raylib.DrawEllipse((int)(c.X - s * 0.16f), (int)(c.Y + s * 0.08f), s * 0.1f, s * 0.14f, color);
+        Raylib.DrawRectangleRounded(new Rectangle(c.X - s * 0.08f, c.Y + s * 0.3f, s * 0.36f, s * 0.16f), 0.4f, 6, color);
     }
 
     private static void Arrow(Vector2 c, float s, int dir, RColor color)

@@ -1,3 +1,4 @@
+using CurtainCall.Game.Challenge;
 using CurtainCall.Game.Core;
 using CurtainCall.Game.Events;
 using CurtainCall.Game.Race;
@@ -14,6 +15,8 @@ public static class FeatureWiring
     public static void Install()
     {
         LevelProgressHooks.Race = new LevelRaceProgress();
+        LevelProgressHooks.ChallengeWon += ChallengeModeHelper.OnChallengeWon;
+        LevelProgressHooks.ChallengeFailed += ChallengeModeHelper.OnChallengeFailed;
         VersionUpdater.RegisterMigration(2, MigrateNoAds);
         VersionUpdater.RegisterMigration(3, LevelRaceHelper.MigrateIfNeeded);
     }

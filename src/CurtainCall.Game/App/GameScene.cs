@@ -128,16 +128,7 @@ public sealed class GameScene : IScene
         hintText.RaycastTarget = false;
         hint.GameObject.AddComponent<FirstLevelHint>().group = hintGroup;
 
-        var tip = UIFactory.Image(canvas, "WarningTooltip", UIFactory.Bottom, new Vector2(0, -520), new Vector2(820, 130), Palette.Ink.WithAlpha(0.92f), 65);
-        tip.RaycastTarget = false;
-        var tipGroup = tip.GameObject.AddComponent<CanvasGroup>();
-        tipGroup.alpha = 0;
-        tipGroup.blocksRaycasts = false;
-        var tipText = UIFactory.Label(tip.GameObject, "Text", "", UIFactory.Center, Vector2.Zero, new Vector2(780, 120), 56, Palette.Cream);
-        var tooltip = tip.GameObject.AddComponent<WarningTooltip>();
-        tooltip.warningText = tipText;
-        tooltip.group = tipGroup;
-        tooltip.animator = tip.GameObject.AddComponent<Animator>();
+        WarningTooltip.Create(canvas, new Vector2(0, -520));
         return [top.GameObject, home, restart, skip.GameObject, hint.GameObject];
     }
 

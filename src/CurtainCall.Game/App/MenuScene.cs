@@ -4,9 +4,10 @@ using CurtainCall.Engine.Animation;
 using CurtainCall.Engine.Core;
 using CurtainCall.Engine.Rendering;
 using CurtainCall.Engine.UI;
-using CurtainCall.Game.App;
+using CurtainCall.Game.Challenge;
 using CurtainCall.Game.Core;
 using CurtainCall.Game.Menu;
+using CurtainCall.Game.Puzzle;
 using CurtainCall.Game.UI;
 using Microsoft.Extensions.DependencyInjection;
 
@@ -31,6 +32,7 @@ public sealed class MenuScene : IScene
     public void Build(EngineHost host)
     {
         host.Templates.Register(Track.TemplateName, Track.Build);
+        host.Templates.Register(ChallengeModeItem.TemplateName, ChallengeModeItem.Build);
 
         var cameraObject = host.CreateObject("Main Camera");
         cameraObject.Tag = "MainCamera";
@@ -50,11 +52,16 @@ public sealed class MenuScene : IScene
         var hud = UIFactory.Canvas(host, "MenuHud", 1);
         BuildHud(hud, menu);
 
+        // The challenge panel covers the HUD; pop-ups (connection problems) and the warning open over it.
+        var challengeCanvas = UIFactory.Canvas(host, "ChallengeCanvas", 5);
+        menu.challengeModePanel = ChallengeModePanel.Create(challengeCanvas);
+
         var popupCanvas = UIFactory.Canvas(host, "PopupCanvas", 10);
         var popups = UIFactory.Stretch(popupCanvas, "Popups").GameObject;
         popups.AddComponent<ScreenManager>();
         SettingsScreen.Create(popups);
         ConnectionProblemsScreen.Create(popups);
+        WarningTooltip.Create(UIFactory.Canvas(host, "TooltipCanvas", 20), new Vector2(0, -BottomBarHeight - 300));
     }
 
     private static void BuildSky(GameObject canvas)
@@ -137,6 +144,42 @@ public sealed class MenuScene : IScene
         image.GameObject.AddComponent<SettingsButton>().IsBlocked = () => flow.flowInProgress;
     }
 
+    // A round velvet button with a theatre mask at the left, above the stage.
+    private static ChallengeModeButton BuildChallengeButton(GameObject hud)
+    {
+        const float size = 210;
+        var image = UIFactory.Image(hud, "ChallengeModeButton", new Vector2(0, 1), new Vector2(175, -BottomBarHeight - 170), new Vector2(size, size), Palette.Velvet, size / 2);
+        image.GradientBottom = Palette.VelvetDark;
+        image.BorderColor = Palette.Brass;
+        image.BorderWidth = 8;
+        image.Shadow = 12;
+        var icon = UIFactory.Image(image.GameObject, "Icon", UIFactory.Center, new Vector2(0, -14), new Vector2(size * 0.62f, size * 0.62f), Palette.Cream);
+        icon.Icon = "mask";
+        icon.RaycastTarget = false;
+        var caption = UIFactory.Image(image.GameObject, "Caption", UIFactory.Bottom, new Vector2(0, -8), new Vector2(280, 70), Palette.VelvetDark, 35);
+        caption.BorderColor = Palette.Brass;
+        caption.BorderWidth = 4;
+        caption.RaycastTarget = false;
+        var text = UIFactory.Label(caption.GameObject, "Label", "CHALLENGE", UIFactory.Center, new Vector2(0, -2), new Vector2(270, 64), 44, Palette.Cream);
+        text.OutlineColor = Palette.VelvetDark;
+        text.OutlineWidth = 3;
+        var padlock = UIFactory.Image(image.GameObject, "Padlock", new Vector2(1, 1), new Vector2(-24, -58), new Vector2(84, 84), Palette.Brass);
+        padlock.Icon = "lock";
+        padlock.RaycastTarget = false;
+        var badge = ChallengeModeItem.Badge(image.GameObject, new Vector2(1, 0), new Vector2(-26, 26), 62);
+        var hand = UIFactory.Image(image.GameObject, "TutorialHand", UIFactory.Center, new Vector2(70, 120), new Vector2(150, 150), Palette.Cream);
+        hand.Icon = "glove";
+        hand.RaycastTarget = false;
+        hand.GameObject.SetActive(false);
+        image.GameObject.AddComponent<Button>();
+        return UIFactory.Attach<ChallengeModeButton>(image.GameObject, b =>
+        {
+            b.tutorialHand = hand.GameObject;
+            b.notification = badge;
+            b.lockIcon = padlock.GameObject;
+        });
+    }
+
     private static void BuildHud(GameObject hud, MenuManager menu)
     {
         var (_, amount) = ScreenKit.CoinPill(hud, "CoinCounter", new Vector2(0, 0), new Vector2(310, 130), 380);
@@ -144,6 +187,7 @@ public sealed class MenuScene : IScene
         // Any write to the coins (a reward, a purchase, the developer options) shows at once.
         amount.GameObject.AddComponent<InventoryTracker>();
         BuildSettingsButton(hud, menu.flowManager);
+        menu.challengeModeButton = BuildChallengeButton(hud);
 
         var play = ScreenKit.BigButton(hud, "PlayButton", "Level 1", new Vector2(0, CanvasSpace.Height / 2 - BannerRoom - 130), new Vector2(720, 200), Palette.Mint, "play", 92);
         play.GameObject.AddComponent<Animator>();

@@ -3,7 +3,7 @@ using System.Numerics;
 using CurtainCall.Engine.Core;
 using CurtainCall.Engine.Tweening;
 using CurtainCall.Engine.UI;
-using CurtainCall.Game.App;
+using CurtainCall.Game.Challenge;
 using CurtainCall.Game.Core;
 using CurtainCall.Game.Events;
 using CurtainCall.Game.Puzzle;
@@ -18,7 +18,7 @@ namespace CurtainCall.Game.Menu;
 /// level moves the path one step forward. When it has built itself it starts the flow queue.
 /// </summary>
 public sealed class MenuManager(AnalyticsManager analyticsManager, IServiceProvider container, MenuFlowManager flowManager, EventManager eventManager)
-    : Component
+    : Component, IChallengeMenu
 {
     public const int LOWER_LEVEL_COUNT = 5;
     public const int UPPER_LEVEL_COUNT = 50;
@@ -44,11 +44,8 @@ public sealed class MenuManager(AnalyticsManager analyticsManager, IServiceProvi
     public Track? activeLevelTrack;
     public Track? previousTrack;
 
-    /// <summary>
-    /// Opens the challenge panel on a tab. The challenge panel plugs in here when it is built;
-    /// until then a player back from a challenge level simply lands on the path.
-    /// </summary>
-    public Action<LevelStartType>? challengeModePanel;
+    public ChallengeModeButton? challengeModeButton;
+    public ChallengeModePanel? challengeModePanel;
 
     private readonly List<Track> _tracks = new();
 
@@ -163,7 +160,8 @@ public sealed class MenuManager(AnalyticsManager analyticsManager, IServiceProvi
     public void UpdateHUD()
     {
         coinText.text = InventoryHelper.GetInventoryItem(InventoryItemType.Coins).ToString(CultureInfo.InvariantCulture);
-        // The feature buttons (challenge, wheel, quests, race, shop) refresh their badges here once they exist.
+        challengeModeButton?.UpdateNotification();
+        // The other feature buttons (wheel, quests, race, shop) refresh their badges here once they exist.
     }
 
     public bool TryBuy(int price, string source, string custom)
@@ -187,7 +185,7 @@ public sealed class MenuManager(AnalyticsManager analyticsManager, IServiceProvi
     {
         if (!NetworkChecker.IsNetworkAvailable)
         {
-            eventManager.TriggerEvent(EventName.ShowScreenRequested, typeof(ConnectionProblemsScreen), null);
+            ShowConnectionProblems();
             return;
         }
         GameStartParameters.levelStartType = LevelStartType.Normal;
@@ -208,8 +206,13 @@ public sealed class MenuManager(AnalyticsManager analyticsManager, IServiceProvi
     {
         var type = GameStartParameters.levelStartType;
         if (type is LevelStartType.Hard or LevelStartType.SuperHard)
-            challengeModePanel?.Invoke(type);
+            challengeModePanel?.OpenTabOnStart(type == LevelStartType.SuperHard);
     }
+
+    bool IChallengeMenu.flowInProgress => flowManager.flowInProgress;
+
+    public void ShowConnectionProblems() =>
+        eventManager.TriggerEvent(EventName.ShowScreenRequested, typeof(ConnectionProblemsScreen), null);
 
     /// <summary>True from the call of <see cref="PlayProgressAnimation"/> until its completion.</summary>
     public bool IsProgressAnimationRunning { get; private set; }

@@ -3,6 +3,7 @@ using CurtainCall.Engine.Core;
 using CurtainCall.Engine.Tweening;
 using CurtainCall.Engine.UI;
 using CurtainCall.Game.Core;
+using CurtainCall.Game.UI;
 
 namespace CurtainCall.Game.Puzzle;
 
@@ -28,5 +29,21 @@ public sealed class WarningTooltip(EventManager eventManager) : Component
         seq.Join(rt.ScaleTo(System.Numerics.Vector2.One, 0.25f, Ease.OutBack));
         seq.AppendInterval(1.6f);
         seq.Append(group.FadeTo(0f, 0.4f));
+    }
+
+    /// <summary>Builds the tooltip, hidden, on <paramref name="canvas"/> at a position measured up from its bottom edge.</summary>
+    public static WarningTooltip Create(GameObject canvas, System.Numerics.Vector2 position)
+    {
+        var tip = UIFactory.Image(canvas, "WarningTooltip", UIFactory.Bottom, position, new System.Numerics.Vector2(820, 130), Palette.Ink.WithAlpha(0.92f), 65);
+        tip.RaycastTarget = false;
+        var tipGroup = tip.GameObject.AddComponent<CanvasGroup>();
+        tipGroup.alpha = 0;
+        tipGroup.blocksRaycasts = false;
+        var tipText = UIFactory.Label(tip.GameObject, "Text", "", UIFactory.Center, System.Numerics.Vector2.Zero, new System.Numerics.Vector2(780, 120), 56, Palette.Cream);
+        var tooltip = tip.GameObject.AddComponent<WarningTooltip>();
+        tooltip.warningText = tipText;
+        tooltip.group = tipGroup;
+        tooltip.animator = tip.GameObject.AddComponent<Animator>();
+        return tooltip;
     }
 }

@@ -21,5 +21,9 @@ public static class Palette
     public static readonly Color MintDark = Color.FromHex("#2E8F57");
     public static readonly Color Coral = Color.FromHex("#F2675C");
     public static readonly Color Grey = Color.FromHex("#8F8AA3");
+    public static readonly Color GreyLight = Color.FromHex("#E4E0EC");
+    public static readonly Color MintLight = Color.FromHex("#DDF5E6");
+    public static readonly Color CoralLight = Color.FromHex("#FDE3DF");
+    public static readonly Color SkyLight = Color.FromHex("#DDE9FC");
     public static readonly Color Dim = new(0.08f, 0.05f, 0.14f, 0.72f);
 }

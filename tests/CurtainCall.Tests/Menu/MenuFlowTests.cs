@@ -109,11 +109,11 @@ public sealed class MenuFlowTests
         var h = GameHarness.Start(GameScenes.Menu, s => s.SetInt("Level", 20));
         using var _ = h;
         GameStartParameters.levelStartType = started;
-        var menu = h.Find<MenuManager>();
-        var tabs = new List<LevelStartType>();
-        menu.challengeModePanel = tabs.Add;
+        var panel = h.Find<MenuManager>().challengeModePanel!;
         h.Advance(0.3f);
-        Assert.Equal(opened == null ? [] : [opened.Value], tabs);
+        Assert.Equal(opened != null, panel.IsOpen);
+        if (opened != null)
+            Assert.Equal(opened == LevelStartType.SuperHard, panel.IsSuperHardShowing);
     }
 
     [Fact]
