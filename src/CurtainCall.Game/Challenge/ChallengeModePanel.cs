@@ -88,6 +88,9 @@ public sealed class ChallengeModePanel(EventManager eventManager, AudioManager a
         var open = !container.ActiveSelf;
         var from = IsSuperHardShowing ? ScreenID.ChallengeSuperHard : ScreenID.ChallengeHard;
         container.SetActive(open);
+        // It always opens on the hard tab, the place its report names.
+        if (open)
+            ShowTab(false);
         UpdateCoinText();
         if (open)
             analyticsManager.SendScreen(ScreenID.Main, ScreenID.ChallengeHard, PersistenceManager.GetLevel());

@@ -77,6 +77,7 @@ public sealed class ChallengeModeTab(IServiceProvider container) : Component
         {
             var go = Host.Templates.Instantiate(itemPrefab, contentRoot.Transform)
                      ?? throw new InvalidOperationException("No template " + itemPrefab);
+            go.Name = (superHard ? "SuperHard" : "Hard") + (i + 1).ToString(CultureInfo.InvariantCulture);
             var item = go.RequireComponent<ChallengeModeItem>();
             item.tab = this;
             item.panel = panel;

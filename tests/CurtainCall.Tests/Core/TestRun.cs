@@ -14,13 +14,13 @@ internal sealed class TestRun : IDisposable
     private readonly IDisposable _scope;
     private readonly ILoggerFactory _loggerFactory;
 
-    public TestRun(DateTime? utcNow = null, TimeSpan? localOffset = null, IPreferenceStore? store = null, int seed = 1)
+    public TestRun(DateTime? utcNow = null, TimeSpan? localOffset = null, IPreferenceStore? store = null, int seed = 1, string? dataRoot = null)
     {
         Logs = new MemoryLoggerProvider();
         _loggerFactory = LoggerFactory.Create(b => b.AddProvider(Logs).SetMinimumLevel(LogLevel.Trace));
         Clock = new ManualClock(utcNow ?? new DateTime(2024, 3, 6, 12, 0, 0, DateTimeKind.Utc), localOffset);
         Store = store ?? new MemoryPreferenceStore();
-        Context = new GameContext(Store, Clock, new SeededRandom(seed), new ResourceStore(Path.GetTempPath()), _loggerFactory);
+        Context = new GameContext(Store, Clock, new SeededRandom(seed), new ResourceStore(dataRoot ?? Path.GetTempPath()), _loggerFactory);
         _scope = Context.Use();
     }
 
