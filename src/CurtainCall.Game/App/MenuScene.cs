@@ -167,7 +167,7 @@ public sealed class MenuScene : IScene
         padlock.Icon = "lock";
         padlock.RaycastTarget = false;
         var badge = ChallengeModeItem.Badge(image.GameObject, new Vector2(1, 0), new Vector2(-26, 26), 62);
-        var hand = UIFactory.Image(image.GameObject, "TutorialHand", UIFactory.Center, new Vector2(70, 120), new Vector2(150, 150), Palette.Cream);
+        var hand = UIFactory.Image(image.GameObject, "TutorialHand", UIFactory.Center, new Vector2(105, 80), new Vector2(150, 150), Palette.Cream);
         hand.Icon = "glove";
         hand.RaycastTarget = false;
         hand.GameObject.SetActive(false);

@@ -191,7 +191,7 @@ public sealed class ChallengeModePanel(EventManager eventManager, AudioManager a
         var hard = BuildTab(list, "HardTab", false, hardBadge);
         var super = BuildTab(list, "SuperHardTab", true, superBadge);
 
-        var lockPanel = UIFactory.Stretch(card.GameObject, "LevelLockPanel", 0, 200, 0, 0);
+        var lockPanel = UIFactory.Stretch(card.GameObject, "LevelLockPanel", 0, 110, 0, 0);
         var lockBack = lockPanel.GameObject.AddComponent<Image>();
         lockBack.color = Palette.Panel;
         lockBack.GradientBottom = Palette.PanelShade;
