@@ -110,11 +110,13 @@ public sealed class ChallengeModeItem(AudioManager audioManager, EventManager ev
         var reward = info.reward_data ?? throw new InvalidOperationException("Challenge " + number + " has no reward");
         if (!ChallengeModeHelper.IsRewardKind(reward.type))
             throw new InvalidOperationException("Challenge " + number + " rewards " + reward.type);
-        var format = reward.type == InventoryItemType.Coins ? "{0}" : "x{0}";
+        var amount = reward.type == InventoryItemType.Coins
+            ? string.Format(CultureInfo.InvariantCulture, "{0}", reward.amount)
+            : string.Format(CultureInfo.InvariantCulture, "x{0}", reward.amount);
         foreach (var r in rewardReferances)
         {
             r.image.Icon = ImageLibrary.IconFor(reward.type);
-            r.text.text = string.Format(CultureInfo.InvariantCulture, format, reward.amount);
+            r.text.text = amount;
         }
     }
 

@@ -16,7 +16,6 @@ namespace CurtainCall.Game.Challenge;
 /// </summary>
 public sealed class ChallengeModePanel(EventManager eventManager, AudioManager audioManager, AnalyticsManager analyticsManager) : Component
 {
-    public const string LockTextFormat = "Challenge Mode will unlock at Level {0}!";
     public static readonly Color ShownTabColor = new(1f, 1f, 1f, 1f);
     public static readonly Color HiddenTabColor = new(0.8773585f, 0.8773585f, 0.8773585f, 1f);
 
@@ -46,7 +45,7 @@ public sealed class ChallengeModePanel(EventManager eventManager, AudioManager a
     protected override void Awake()
     {
         levelLockPanel.SetActive(PersistenceManager.GetLevel() < ChallengeModeHelper.OPEN_LEVEL);
-        var text = string.Format(CultureInfo.InvariantCulture, LockTextFormat, ChallengeModeHelper.OPEN_LEVEL);
+        var text = string.Format(CultureInfo.InvariantCulture, "Challenge Mode will unlock at Level {0}!", ChallengeModeHelper.OPEN_LEVEL);
         for (var i = 0; i < levelLockPanelTexts.Length; i++)
             levelLockPanelTexts[i].text = text;
         container.SetActive(false);

@@ -1,6 +1,5 @@
 using System.Numerics;
 using CurtainCall.Engine.Core;
-using CurtainCall.Engine.Tweening;
 using CurtainCall.Engine.UI;
 using CurtainCall.Game.Challenge;
 using CurtainCall.Game.Core;
@@ -15,6 +14,7 @@ namespace CurtainCall.Game.Menu;
 public sealed class ChallengeModeButton(AudioManager audioManager, EventManager eventManager, MenuFlowManager flowManager) : Component
 {
     public const float HandBob = 36f;
+    public const float HandBobPeriod = 1f;
 
     public readonly AudioManager audioManager = audioManager;
     public readonly EventManager eventManager = eventManager;
@@ -24,13 +24,16 @@ public sealed class ChallengeModeButton(AudioManager audioManager, EventManager 
     public GameObject? lockIcon;
 
     private Button? _button;
+    private RectTransform? _handRect;
     private Vector2 _handRest;
+    private double _handShownAt;
 
     protected override void Awake()
     {
         _button = GameObject.RequireComponent<Button>();
         _button.AddListener(OnClick);
-        _handRest = tutorialHand.RequireComponent<RectTransform>().AnchoredPosition;
+        _handRect = tutorialHand.RequireComponent<RectTransform>();
+        _handRest = _handRect.AnchoredPosition;
         lockIcon?.SetActive(PersistenceManager.GetLevel() < ChallengeModeHelper.OPEN_LEVEL);
         UpdateTutorialHand();
         UpdateNotification();
@@ -47,16 +50,20 @@ public sealed class ChallengeModeButton(AudioManager audioManager, EventManager 
         {
             PersistenceManager.SetChallengeTutorialShown(true);
             tutorialHand.SetActive(true);
-            var rt = tutorialHand.RequireComponent<RectTransform>();
-            rt.AnchoredPosition = _handRest;
-            rt.AnchorMoveTo(_handRest + new Vector2(0, HandBob), 0.5f, Ease.InOutSine).SetLoops(-1, LoopType.Yoyo).SetLink(tutorialHand);
+            _handShownAt = Host.Time.unscaledTime;
             return;
         }
         if (tutorialHand.ActiveSelf && PersistenceManager.GetChallengeTutorialShown())
-        {
-            Host.Tweens.KillTarget(tutorialHand.RequireComponent<RectTransform>());
             tutorialHand.SetActive(false);
-        }
+    }
+
+    // The glove bobs for as long as it shows: a pose computed from the clock, so nothing keeps running once it hides.
+    protected override void Update()
+    {
+        if (!tutorialHand.ActiveSelf)
+            return;
+        var phase = (float)((Host.Time.unscaledTime - _handShownAt) / HandBobPeriod * Math.PI * 2);
+        _handRect!.AnchoredPosition = _handRest + new Vector2(0, HandBob * 0.5f * (1 - MathF.Cos(phase)));
     }
 
     public void UpdateNotification() => notification.SetActive(ChallengeModeHelper.IsNotificationAvailable());

@@ -93,7 +93,7 @@ public sealed class ChallengePlayTests
         m.H.Step();
         Assert.Equal(20001, m.H.Controller.GetLevelIndex());
         Assert.Equal(0, GameStartParameters.levelSuccessReward!.amount);
-        m.H.Controller.LevelFailed("quit");
+        m.H.Controller.LevelFailed(LevelEnd.Quit);
         m.H.RunUntil(() => m.H.SceneName == GameScenes.Menu, 10, "the menu");
         m.H.Step();
         m.H.Advance(0.5f);
@@ -105,10 +105,10 @@ public sealed class ChallengePlayTests
     }
 
     [Theory]
-    [InlineData("quit")]
-    [InlineData("restart")]
-    [InlineData("out-of-moves")]
-    public void A_challenge_left_or_lost_is_failed_without_the_menu(string how)
+    [InlineData(LevelEnd.Quit)]
+    [InlineData(LevelEnd.Restart)]
+    [InlineData(LevelEnd.OutOfMoves)]
+    public void A_challenge_left_or_lost_is_failed_without_the_menu(LevelEnd how)
     {
         using var h = GameHarness.Start(GameScenes.Game, s =>
         {
