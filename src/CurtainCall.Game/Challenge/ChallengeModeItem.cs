@@ -203,7 +203,16 @@ public sealed class ChallengeModeItem(AudioManager audioManager, EventManager ev
             Prepare(index, ChallengeModeItemState.Available, superHardLevelInfo!, completedHardLevelCount, false);
         else
             Prepare(index, ChallengeModeItemState.Available, hardLevelInfo!, false);
-        tab?.UpdateNotifications();
+        // The coins just spent may no longer reach the other tab's challenges either.
+        if (panel != null)
+        {
+            panel.UpdateTabNotifications(false);
+            panel.UpdateTabNotifications(true);
+        }
+        else
+        {
+            tab?.UpdateNotifications();
+        }
         menuManager.UpdateHUD();
         _clickableAt = Host.Time.unscaledTime + UnlockClickPause;
         Pop();

@@ -169,6 +169,23 @@ public sealed class ChallengePanelTests
     }
 
     [Fact]
+    public void Coins_spent_on_a_hard_challenge_clear_the_super_hard_badge_they_no_longer_reach()
+    {
+        using var m = OpenMenu(21, 300, hard: States([0, .. Enumerable.Repeat(3, 10)]));
+        m.H.Click("ChallengeModeButton");
+        var super = Panel(m).superHardTab;
+        Assert.True(super.unlockableNotification.ActiveSelf);
+        Assert.True(super.items[0].unlockableNotification.ActiveSelf);
+
+        ClickItem(m, "Hard1");
+
+        Assert.Equal(200, InventoryHelper.GetInventoryItem(InventoryItemType.Coins));
+        Assert.False(super.unlockableNotification.ActiveSelf);
+        Assert.False(super.items[0].unlockableNotification.ActiveSelf);
+        Assert.False(m.H.IsShown("ChallengeModeButton/Badge"));
+    }
+
+    [Fact]
     public void A_just_bought_card_ignores_clicks_for_its_pop_so_a_double_click_never_starts_the_level()
     {
         using var m = OpenMenu(21, 100);
