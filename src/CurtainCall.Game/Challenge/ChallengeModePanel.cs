@@ -185,6 +185,8 @@ public sealed class ChallengeModePanel(EventManager eventManager, AudioManager a
         var hardPill = TabPill(card.GameObject, "HardButton", "HARD", new Vector2(240, 250), 360, 0, out var hardBadge);
         var superPill = TabPill(card.GameObject, "SuperHardButton", "SUPER HARD", new Vector2(630, 250), 400, 1, out var superBadge);
         var (_, coins) = ScreenKit.CoinPill(card.GameObject, "CoinPill", new Vector2(1, 0), new Vector2(-175, 250), 290);
+        // Coins that change while the panel is open (a purchase, the developer options) show at once.
+        coins.GameObject.AddComponent<InventoryTracker>();
 
         var list = UIFactory.Stretch(card.GameObject, "List", 0, 340, 0, 40).GameObject;
         var hard = BuildTab(list, "HardTab", false, hardBadge);

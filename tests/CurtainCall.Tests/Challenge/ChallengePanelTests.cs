@@ -63,6 +63,10 @@ public sealed class ChallengePanelTests
         Assert.False(open.H.IsShown("LevelLockPanel"));
         Assert.False(open.H.IsShown("ChallengeModeButton/Padlock"));
         Assert.Equal(75, Panel(open).hardTab.items.Count);
+
+        // Coins that arrive while the panel is open (the developer options, a purchase) show at once.
+        open.H.Within(() => InventoryHelper.AddInventoryItem(InventoryItemType.Coins, 40));
+        Assert.Equal("40", Panel(open).CoinText.text);
     }
 
     [Theory]
