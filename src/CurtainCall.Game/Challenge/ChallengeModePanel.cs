@@ -245,7 +245,6 @@ public sealed class ChallengeModePanel(EventManager eventManager, AudioManager a
 
         var lockPanel = UIFactory.Rect(tabRoot, "SuperHardLockPanel", UIFactory.Top, new Vector2(0, 560), new Vector2(960, 900));
         var lockText = LockCard(lockPanel.GameObject, "SuperHardLockCard", 0);
-        lockText.text = "Complete 10 hard challenges to open the super-hard ones!";
         var barBack = UIFactory.Image(lockPanel.GameObject, "Bar", UIFactory.Center, new Vector2(0, 330), new Vector2(720, 84), Palette.Ink.WithAlpha(0.18f), 42);
         var barFill = UIFactory.Image(barBack.GameObject, "Fill", UIFactory.Center, Vector2.Zero, new Vector2(720, 84), Palette.Mint, 42);
         barFill.GradientBottom = Palette.MintDark;
@@ -266,6 +265,7 @@ public sealed class ChallengeModePanel(EventManager eventManager, AudioManager a
             t.superHardLockPanel = lockPanel.GameObject;
             t.completedChallengesBar = barFill;
             t.completedChallengesCountText = count;
+            t.superHardLockText = lockText;
             t.unlockableNotification = badge;
             t.unavailablePanel = unavailable.GameObject;
             t.isSuperHard = superHard;

@@ -20,6 +20,9 @@ public sealed class ChallengeModeTab(IServiceProvider container) : Component
     public GameObject superHardLockPanel = null!;
     public Image completedChallengesBar = null!;
     public Label completedChallengesCountText = null!;
+
+    /// <summary>The line over the bar, naming how many hard challenges open the tab.</summary>
+    public Label? superHardLockText;
     public GameObject unlockableNotification = null!;
     public List<int> unlockableIndexes = new();
     public List<ChallengeModeItem> items = new();
@@ -57,6 +60,8 @@ public sealed class ChallengeModeTab(IServiceProvider container) : Component
                 superHardLockPanel.SetActive(true);
                 completedChallengesBar.FillAmount = needed > 0 ? (float)completed / needed : 1f;
                 completedChallengesCountText.text = completed.ToString(CultureInfo.InvariantCulture) + "/" + needed.ToString(CultureInfo.InvariantCulture);
+                if (superHardLockText != null)
+                    superHardLockText.text = string.Format(CultureInfo.InvariantCulture, "Complete {0} hard challenges to open the super-hard ones!", needed);
                 return;
             }
             unlockableIndexes = ChallengeModeHelper.GetUnlockableSuperHardChallengeIndexes();

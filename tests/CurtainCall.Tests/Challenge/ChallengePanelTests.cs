@@ -141,6 +141,7 @@ public sealed class ChallengePanelTests
         {
             Assert.Equal(0.9f, tab.completedChallengesBar.FillAmount, 4);
             Assert.Equal("9/10", tab.completedChallengesCountText.text);
+            Assert.Equal("Complete 10 hard challenges to open the super-hard ones!", tab.superHardLockText!.text);
             Assert.False(tab.unlockableNotification.ActiveSelf);
         }
         else
