@@ -190,7 +190,15 @@ public sealed class ChallengeModeItem(AudioManager audioManager, EventManager ev
     private void Buy()
     {
         var superHard = levelStartType == LevelStartType.SuperHard;
-        if (!menuManager.TryBuy(price, superHard ? "challenge_super_hard" : "challenge_hard", index.ToString(CultureInfo.InvariantCulture)))
+        var bought = false;
+        // The coins and the unlocked challenge reach the disk together, or neither does.
+        InventoryHelper.Batch(() =>
+        {
+            bought = menuManager.TryBuy(price, superHard ? "challenge_super_hard" : "challenge_hard", index.ToString(CultureInfo.InvariantCulture));
+            if (bought)
+                ChallengeModeHelper.RaiseState(superHard, index, ChallengeModeItemState.Available);
+        });
+        if (!bought)
         {
             eventManager.TriggerEvent(EventName.WarningTooltip, NotEnoughCoins);
             audioManager.PlayAudio(AudioType.NoSolution);
@@ -198,7 +206,6 @@ public sealed class ChallengeModeItem(AudioManager audioManager, EventManager ev
         }
         audioManager.PlayAudio(AudioType.CoinSpend);
         panel?.UpdateCoinText();
-        ChallengeModeHelper.RaiseState(superHard, index, ChallengeModeItemState.Available);
         if (superHard)
             Prepare(index, ChallengeModeItemState.Available, superHardLevelInfo!, completedHardLevelCount, false);
         else
