@@ -63,6 +63,34 @@ public sealed class StartUpTests
     }
 
     [Fact]
+    public void Consent_takes_no_click_until_its_panel_has_faded_in()
+    {
+        using var h = GameHarness.Start(GameScenes.Initial);
+        var consent = h.Find<ConsentPopup>();
+
+        // Clicks where the panel's controls will be, during the splash and halfway through the fade-in.
+        h.Advance(1f);
+        var group = consent.GameObject.RequireComponent<CanvasGroup>();
+        Assert.Equal(0f, group.alpha);
+        h.Click("AcceptButton");
+        Assert.Equal(0, h.Store.GetInt("ConsestAccepted"));
+        h.Click("PrivacyPolicyLink");
+        h.RunUntil(() => SplashHelper.isSplashComplete, 120, "splash");
+        h.Advance(ConsentPopup.FadeInSeconds / 3);
+        Assert.InRange(group.alpha, 0.05f, 0.95f);
+        h.Click("AcceptButton");
+        Assert.Equal(0, h.Store.GetInt("ConsestAccepted"));
+        Assert.False(h.Find<PrivacyCard>().IsShown);
+        Assert.Equal(StartUpStep.Consent, InitialSceneController.Instance!.Step);
+
+        h.Advance(ConsentPopup.FadeInSeconds);
+        Assert.Equal(1f, group.alpha, 3);
+        h.Click("AcceptButton");
+        Assert.Equal(1, h.Store.GetInt("ConsestAccepted"));
+        h.RunUntil(() => h.SceneName == GameScenes.Game, 10, "the first level");
+    }
+
+    [Fact]
     public void A_returning_player_sees_no_consent_and_reaches_the_menu_after_a_one_second_bar()
     {
         using var h = GameHarness.Start(GameScenes.Initial, s => Returning(s, 8));
