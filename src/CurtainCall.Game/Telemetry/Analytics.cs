@@ -224,6 +224,6 @@ public static class Analytics
         state.GameService = services.GetService<IGameAnalyticsService>()
             ?? new LocalGameAnalyticsService(folder, host.Clock, settings, loggers.CreateLogger<LocalGameAnalyticsService>());
         state.Attribution = services.GetService<IAttributionService>()
-            ?? new LocalAttributionService(folder, host.Clock, host.Random, settings, loggers.CreateLogger<LocalAttributionService>());
+            ?? new LocalAttributionService(folder, host.Clock, settings, loggers.CreateLogger<LocalAttributionService>());
     }
 }
