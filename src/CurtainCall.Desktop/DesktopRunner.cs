@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using CurtainCall.Desktop.Platform;
 using CurtainCall.Desktop.Rendering;
 using CurtainCall.Engine.Audio;
@@ -58,7 +59,11 @@ internal static class DesktopRunner
         var elapsed = 0.0;
         var shotTaken = false;
         var focused = true;
-        while (!host.QuitRequested)
+        // Ctrl+C and a polite kill end the run like the close button, so what it keeps is saved.
+        var stop = false;
+        using var onInterrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, c => { c.Cancel = true; Volatile.Write(ref stop, true); });
+        using var onTerminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => { c.Cancel = true; Volatile.Write(ref stop, true); });
+        while (!host.QuitRequested && !Volatile.Read(ref stop))
         {
             // A stalled frame (window dragged, machine busy) must not make the game jump ahead.
             var dt = Math.Min(Raylib.GetFrameTime(), 0.1f);

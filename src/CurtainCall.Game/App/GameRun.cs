@@ -17,6 +17,7 @@ namespace CurtainCall.Game.App;
 public sealed class GameRun : IDisposable
 {
     private readonly List<IDisposable> _owned = new();
+    private bool _disposed;
 
     private GameRun(GameRunOptions options)
     {
@@ -131,6 +132,12 @@ public sealed class GameRun : IDisposable
 
     public void Dispose()
     {
+        if (_disposed)
+            return;
+        _disposed = true;
+        // The last seconds' events are still in the app analytics queue; the next run sends them.
+        Host.Enter();
+        Telemetry.Analytics.Save();
         if (Context.State<EraseOnExit>().Requested)
         {
             Context.Preferences.DeleteAll();
