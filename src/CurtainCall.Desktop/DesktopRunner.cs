@@ -53,6 +53,7 @@ internal static class DesktopRunner
             StartLevel = options.Level,
             TelemetryEnabled = !options.NoTelemetry,
             DebugPanel = options.Debug,
+            Verbose = options.Verbose,
             FirstScene = GameScenes.Initial,
         });
         var host = run.Host;

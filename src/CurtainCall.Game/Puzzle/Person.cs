@@ -128,7 +128,7 @@ public sealed class Person : Component
         Model.OutlineColor = SelectedOutline;
         if (!PersonData.hideRow && !PersonData.hideCol)
             gameManager.SeatAt(PersonData.targetPos)?.SelectSeat();
-        GameContext.Current.Log.LogInformation("Select: {Cell}", PersonData.pos);
+        GameContext.Current.Log.LogDebug("Select: {Cell}", PersonData.pos);
         hapticsManager.Haptic(HapticFeedbackType.Medium_Intensity);
         audioManager.PlayAudio(AudioType.Select);
         _eventManager.TriggerEvent(EventName.PersonSelected, PersonData.pos);
@@ -217,7 +217,7 @@ public sealed class Person : Component
 
     public void PlayAnimation(string animName)
     {
-        GameContext.Current.Log.LogInformation("[Animation] anim: {Name} {Frame}", animName, Host.Time.frameCount);
+        GameContext.Current.Log.LogDebug("[Animation] anim: {Name} {Frame}", animName, Host.Time.frameCount);
         animator.SetTrigger(animName);
     }
 

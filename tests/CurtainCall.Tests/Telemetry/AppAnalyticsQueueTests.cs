@@ -177,7 +177,9 @@ public sealed class AppAnalyticsQueueTests
         platform.Initialize();
 
         Assert.Equal(2, platform.QueuedCount);
-        Assert.Equal(1, run.Logs.Count("[analytics] LoadEventList: "));
+        var line = Assert.Single(run.Logs.Lines, l => l.Message.StartsWith("[analytics] LoadEventList: ", StringComparison.Ordinal));
+        // A first run has no queue file yet: that is no warning, a damaged file is.
+        Assert.Equal(kind == BrokenFile.Missing ? Microsoft.Extensions.Logging.LogLevel.Debug : Microsoft.Extensions.Logging.LogLevel.Warning, line.Level);
     }
 
     [Fact]
