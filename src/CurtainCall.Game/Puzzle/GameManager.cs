@@ -153,7 +153,7 @@ public sealed partial class GameManager(AudioManager audioManager, HapticsManage
     {
         while (true)
         {
-            var tick = Clock.Tick(Host.Time.deltaTime, firstMoveDone && !timeStopped);
+            var tick = Clock.Tick(Host.Time.deltaTime, firstMoveDone, timeStopped);
             if (tick == LevelClockTick.TimeUp && !Board.AnyoneWalking())
             {
                 LevelFailed(LevelEnd.OutOfTime);

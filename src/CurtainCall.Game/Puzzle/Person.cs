@@ -180,7 +180,8 @@ public sealed class Person : Component
         var first = true;
         while (true)
         {
-            if (!first)
+            // Personal countdowns stand still with the level's other clocks while a pop-up holds the pause.
+            if (!first && !LevelPause.IsPaused)
             {
                 _timeLimit -= Host.Time.deltaTime;
                 TimeLeftText.Text = Math.Max(_timeLimit, 0f).ToString("F1", CultureInfo.InvariantCulture);

@@ -95,6 +95,39 @@ public sealed class LevelBudgetTests
     }
 
     [Fact]
+    public void Settings_stop_every_clock_of_the_level_personal_countdowns_and_the_skip_time_too()
+    {
+        // Shipped level 40: the person on [0,3] has 60 s of their own, counted from the first walk.
+        using var h = GameHarness.Start("Game", seed: s => s.SetInt("Level", 40));
+        h.Step();
+        var gm = h.Controller;
+        h.Play(0, 1, 2, 1);
+        var timed = gm.personGrid![0, 3]!;
+        Assert.True(timed.TimerRunning);
+
+        h.Click("SettingsButton");
+        h.Step();
+        Assert.True(gm.timeStopped);
+        var left = timed.TimeLimitLeft;
+        var played = gm.LevelTime;
+        h.Advance(65f);
+
+        Assert.False(gm.LevelEnded);
+        Assert.False(h.Find<LevelFailedScreen>().IsOpen);
+        Assert.Equal(left, timed.TimeLimitLeft);
+        Assert.False(gm.skipButton!.ActiveSelf);
+        Assert.True(gm.LevelTime > played + 64f, "the time since the load still counts for the samples");
+
+        h.Click("CancelButton");
+        h.Advance(2f);
+        Assert.InRange(timed.TimeLimitLeft, left - 2.1f, left - 1.9f);
+        Assert.False(gm.skipButton.ActiveSelf);
+        // Skipping is offered after 45 s of play, settings time not counted.
+        h.RunUntil(() => gm.skipButton.ActiveSelf, 60 * 60, "the skip control");
+        Assert.InRange(gm.LevelTime - 65f, 44.9f, 45.2f);
+    }
+
+    [Fact]
     public void Time_over_with_nobody_walking_fails_on_the_first_frame_below_zero_and_the_time_offer_resumes_at_thirty_and_a_half()
     {
         using var h = Open(26, coins: 2500);
