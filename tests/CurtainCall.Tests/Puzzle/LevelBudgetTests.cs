@@ -291,4 +291,53 @@ public sealed class LevelBudgetTests
         h.Advance(1f);
         Assert.Equal("OUT OF TIME!", h.Find<LevelFailedScreen>().FailHeaderText.text);
     }
+
+    // Person 1 sits on their own seat from the start with 0.6 s of their own; person 2's seat is five steps away.
+    private const string SeatedTimerLevel = """
+        {"gridNumRows": 3, "gridNumColumns": 4, "grid": [0, 0, 1, 0, 0, 1, 0, 0, 1, 0, 0, 1],
+         "rowNames": ["1", "2", "3"], "colNames": ["A", "B", "C", "D"], "moveCount": 10, "levelTime": 0,
+         "rewardCoins": 10, "skipAttemptCount": 0,
+         "people": [{"initialPos": {"x": 2, "y": 0}, "targetPos": {"x": 2, "y": 0}, "type": 1, "timeLimit": 0.6},
+                    {"initialPos": {"x": 0, "y": 1}, "targetPos": {"x": 2, "y": 3}, "type": 2}]}
+        """;
+
+    [Fact]
+    public void A_board_completed_while_the_level_was_lost_wins_when_play_resumes()
+    {
+        var root = Directory.CreateTempSubdirectory("cc-levels-").FullName;
+        try
+        {
+            Directory.CreateDirectory(Path.Combine(root, "Levels"));
+            File.WriteAllText(Path.Combine(root, "Levels", "Level2.json"), SeatedTimerLevel);
+            using var h = GameHarness.Start("Game", seed: s =>
+            {
+                s.SetInt("Level", 2);
+                s.SetInt("CoinAmount", 2500);
+            }, dataRoot: root);
+            h.Step();
+            var gm = h.Controller;
+            var walker = gm.personGrid![0, 1]!;
+            h.Play(0, 1, 0, 0); // judged: the seated person's countdown starts
+            h.Order(0, 0, 2, 3); // the winning walk, longer than what is left of that countdown
+            h.RunUntil(() => gm.LevelEnded, 300, "the personal countdown to run out");
+            Assert.True(walker.IsMoving);
+            Assert.Equal("person-timer-over", FailType(h));
+            h.WaitForWalks();
+            Assert.Equal(2, gm.GetCorrectSeatCount());
+            Assert.Empty(h.Telemetry.Named("LevelSucceeded"));
+
+            h.Advance(1f);
+            h.Click("CoinedEGOButton");
+            h.Step(2);
+            Assert.True(h.Store.GetInt("CoinAmount") < 2500, "the offer was paid for");
+            h.Advance(1f);
+            Assert.Equal("success", h.Telemetry.Single("LevelSucceeded")["success_type"]);
+            Assert.True(h.Find<LevelSuccessScreenNoMultiplier>().IsOpen);
+            Assert.False(h.Find<LevelFailedScreen>().IsOpen);
+        }
+        finally
+        {
+            Directory.Delete(root, recursive: true);
+        }
+    }
 }
