@@ -199,11 +199,11 @@ public sealed class InitialScene : IScene
     private const float PrivacyViewHeight = 1500;
     private const float PrivacyTextWidth = 940;
 
-    // The interface measures no text, so a wrapped block's height is reckoned from the font's
-    // average advance (about half the size for this font) with a line to spare.
+    // The interface measures no text, so a wrapped block's height is reckoned from the font's average
+    // advance (measured at about 0.39 of the size in these texts; 0.43 leaves room for the wrapping).
     private static float EstimateHeight(string text, float fontSize, float width)
     {
-        var lines = (int)MathF.Ceiling(text.Length * 0.5f * fontSize / width) + (text.Length * 0.5f * fontSize > width ? 1 : 0);
-        return Math.Max(1, lines) * fontSize * 1.08f + fontSize * 0.2f;
+        var lines = Math.Max(1, (int)MathF.Ceiling(text.Length * 0.43f * fontSize / width));
+        return lines * fontSize * 1.08f + fontSize * 0.3f;
     }
 }
