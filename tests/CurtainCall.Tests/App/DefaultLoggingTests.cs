@@ -12,7 +12,7 @@ namespace CurtainCall.Tests.App;
 
 /// <summary>The console is swapped for a writer here, so nothing else runs beside these tests.</summary>
 [CollectionDefinition(nameof(DefaultLoggingTests), DisableParallelization = true)]
-public sealed class DefaultLoggingCollection;
+public sealed class ConsoleSwap;
 
 [Collection(nameof(DefaultLoggingTests))]
 public sealed class DefaultLoggingTests
