@@ -14,7 +14,7 @@ public sealed class ConsentPopup : Component
     private CanvasGroup Group => GameObject.GetComponent<CanvasGroup>() ?? GameObject.AddComponent<CanvasGroup>();
 
     /// <summary>True once the panel is fully shown: only then may it be clicked.</summary>
-    public bool IsSeen => Group.interactable;
+    public bool IsSeen { get; private set; }
 
     protected override void Start()
     {
@@ -35,6 +35,7 @@ public sealed class ConsentPopup : Component
 
     private void OnShown()
     {
+        IsSeen = true;
         Group.interactable = true;
         Group.blocksRaycasts = true;
     }
