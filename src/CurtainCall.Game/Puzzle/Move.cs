@@ -97,6 +97,8 @@ public sealed class Move(AudioManager audioManager, EventManager eventManager) :
         if (to == person.PersonData.targetPos)
             person.StopTimer(true);
 
+        // The body may still be turning back from its last seat check; the walk's own turns take over.
+        Host.Tweens.KillTarget(person.Transform);
         var sequence = Tweens.Sequence().SetTarget(person.Transform);
         var current = from;
         var facing = person.Transform.LocalEulerAngles.Z;
