@@ -60,10 +60,16 @@ internal static class DesktopRunner
         var elapsed = 0.0;
         var shotTaken = false;
         var focused = true;
-        // Ctrl+C and a polite kill end the run like the close button, so what it keeps is saved.
+        // Ctrl+C and a polite kill end the run like the close button, so what it keeps is saved; a
+        // second one ends the process at once.
         var stop = false;
-        using var onInterrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, c => { c.Cancel = true; Volatile.Write(ref stop, true); });
-        using var onTerminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => { c.Cancel = true; Volatile.Write(ref stop, true); });
+        void OnSignal(PosixSignalContext c)
+        {
+            c.Cancel = !Volatile.Read(ref stop);
+            Volatile.Write(ref stop, true);
+        }
+        using var onInterrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal);
+        using var onTerminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
         while (!host.QuitRequested && !Volatile.Read(ref stop))
         {
             // A stalled frame (window dragged, machine busy) must not make the game jump ahead.
