@@ -19,6 +19,7 @@ internal sealed class CommandLine
     public int? Level { get; private set; }
     public bool NoTelemetry { get; private set; }
     public bool Debug { get; private set; }
+    public bool Verbose { get; private set; }
     public bool ShowHelp { get; private set; }
     public string? Error { get; private set; }
 
@@ -33,6 +34,7 @@ internal sealed class CommandLine
           --level N              start on main level N, 1 to 100000 (sets the stored level, as the debug options do)
           --no-telemetry         write no telemetry at all (the game behaves the same)
           --debug                developer options on F12 (they change the saved game)
+          --verbose              debug lines in the console and the log file too
           --screenshot FILE      save a PNG of the window when --exit-after elapses
           --exit-after SECONDS   quit after this many seconds
           --help                 show this text
@@ -88,6 +90,9 @@ internal sealed class CommandLine
                         break;
                     case "--debug":
                         c.Debug = true;
+                        break;
+                    case "--verbose":
+                        c.Verbose = true;
                         break;
                     default:
                         throw new FormatException($"unknown option {args[i]}");

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using CurtainCall.Desktop.Platform;
 using CurtainCall.Desktop.Rendering;
 using CurtainCall.Engine.Audio;
@@ -52,13 +53,24 @@ internal static class DesktopRunner
             StartLevel = options.Level,
             TelemetryEnabled = !options.NoTelemetry,
             DebugPanel = options.Debug,
+            Verbose = options.Verbose,
             FirstScene = GameScenes.Initial,
         });
         var host = run.Host;
         var elapsed = 0.0;
         var shotTaken = false;
         var focused = true;
-        while (!host.QuitRequested)
+        // Ctrl+C and a polite kill end the run like the close button, so what it keeps is saved; a
+        // second one ends the process at once.
+        var stop = false;
+        void OnSignal(PosixSignalContext c)
+        {
+            c.Cancel = !Volatile.Read(ref stop);
+            Volatile.Write(ref stop, true);
+        }
+        using var onInterrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal);
+        using var onTerminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
+        while (!host.QuitRequested && !Volatile.Read(ref stop))
         {
             // A stalled frame (window dragged, machine busy) must not make the game jump ahead.
             var dt = Math.Min(Raylib.GetFrameTime(), 0.1f);

@@ -7,9 +7,8 @@ namespace CurtainCall.Game.App;
 public sealed class AppSettings
 {
     public const string ResourceName = "AppSettings";
-    public const string DefaultPrivacyPolicyUrl = "https://curtaincall.example.org/privacy";
-
-    public string privacyPolicyUrl { get; private init; } = DefaultPrivacyPolicyUrl;
+    /// <summary>The address of the published privacy policy; empty (none) unless a deployment sets one.</summary>
+    public string privacyPolicyUrl { get; private init; } = "";
 
     /// <summary>The shipped settings; a missing or broken file gives the defaults.</summary>
     public static AppSettings Load(ResourceStore resources)
@@ -24,7 +23,7 @@ public sealed class AppSettings
             if (doc.RootElement.ValueKind == JsonValueKind.Object
                 && doc.RootElement.TryGetProperty(nameof(privacyPolicyUrl), out var url)
                 && url.ValueKind == JsonValueKind.String)
-                return new AppSettings { privacyPolicyUrl = url.GetString() ?? DefaultPrivacyPolicyUrl };
+                return new AppSettings { privacyPolicyUrl = (url.GetString() ?? "").Trim() };
         }
         catch (JsonException)
         {

@@ -24,6 +24,9 @@ public sealed class FocusHelper : Component
         if (hasFocus == HasFocus)
             return;
         HasFocus = hasFocus;
+        // A window that loses focus may never get it back (closed from the taskbar, session ended).
+        if (!hasFocus)
+            Telemetry.Analytics.Save();
         var hooks = hasFocus ? onFocusGained : onFocusLost;
         for (var i = 0; i < hooks.Count; i++)
             hooks[i]();

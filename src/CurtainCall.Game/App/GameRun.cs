@@ -17,6 +17,7 @@ namespace CurtainCall.Game.App;
 public sealed class GameRun : IDisposable
 {
     private readonly List<IDisposable> _owned = new();
+    private bool _disposed;
 
     private GameRun(GameRunOptions options)
     {
@@ -29,7 +30,7 @@ public sealed class GameRun : IDisposable
             _owned.Add(options.FolderLock ?? DataFolderLock.TryAcquire(options.PlayerDataFolder)
                 ?? throw new DataFolderInUseException(options.PlayerDataFolder));
         }
-        var loggerFactory = options.LoggerFactory ?? CreateDefaultLoggerFactory(options.PlayerDataFolder);
+        var loggerFactory = options.LoggerFactory ?? CreateDefaultLoggerFactory(options.PlayerDataFolder, options.Verbose);
         if (options.LoggerFactory == null)
             _owned.Add(loggerFactory);
         var preferences = options.Preferences ?? OpenPreferences(options.PlayerDataFolder, loggerFactory);
@@ -114,23 +115,40 @@ public sealed class GameRun : IDisposable
         return PreferenceStoreFactory.Open(Path.Combine(folder, "prefs.db"), loggerFactory.CreateLogger("Preferences"), _owned);
     }
 
-    private static ILoggerFactory CreateDefaultLoggerFactory(string? folder)
+    /// <summary>The log file's name in the player's folder.</summary>
+    public const string LogFileName = "curtain-call.log";
+
+    /// <summary>
+    /// The console says only what went wrong (warnings and errors); the log file keeps information
+    /// and up. Debug lines (animations, taps) go to both only when asked for.
+    /// </summary>
+    internal static ILoggerFactory CreateDefaultLoggerFactory(string? folder, bool verbose)
     {
         return Microsoft.Extensions.Logging.LoggerFactory.Create(b =>
         {
-            b.SetMinimumLevel(LogLevel.Information);
+            b.SetMinimumLevel(verbose ? LogLevel.Debug : LogLevel.Information);
             b.AddSimpleConsole(o =>
             {
                 o.SingleLine = true;
                 o.TimestampFormat = "HH:mm:ss ";
             });
+            b.AddFilter<Microsoft.Extensions.Logging.Console.ConsoleLoggerProvider>(null, verbose ? LogLevel.Debug : LogLevel.Warning);
             if (folder != null)
-                b.AddProvider(new FileLoggerProvider(Path.Combine(folder, "curtain-call.log")));
+            {
+                b.AddProvider(new FileLoggerProvider(Path.Combine(folder, LogFileName)));
+                b.AddFilter<FileLoggerProvider>(null, verbose ? LogLevel.Debug : LogLevel.Information);
+            }
         });
     }
 
     public void Dispose()
     {
+        if (_disposed)
+            return;
+        _disposed = true;
+        // The last seconds' events are still in the app analytics queue; the next run sends them.
+        Host.Enter();
+        Telemetry.Analytics.Save();
         if (Context.State<EraseOnExit>().Requested)
         {
             Context.Preferences.DeleteAll();

@@ -49,6 +49,9 @@ public sealed class GameRunOptions
     /// <summary>The system's URL opener; <c>xdg-open</c> when null.</summary>
     public Platform.Links.IUrlOpener? UrlOpener { get; init; }
 
+    /// <summary>Debug lines in the console and the log file too (the default logging only).</summary>
+    public bool Verbose { get; init; }
+
     /// <summary>False keeps telemetry from being written anywhere.</summary>
     public bool TelemetryEnabled { get; init; } = true;
 

@@ -132,11 +132,78 @@ public sealed class InitialScene : IScene
         body.VerticalAlign = TextAlign.End;
         var linkLabel = UIFactory.Label(text.GameObject, "PrivacyPolicyLink", "Privacy Policy", UIFactory.Top, new Vector2(0, 470), new Vector2(480, 90), 60, Palette.SkyDark);
         UIFactory.Image(linkLabel.GameObject, "Underline", UIFactory.Bottom, new Vector2(0, -8), new Vector2(400, 6), Palette.SkyDark, 3).RaycastTarget = false;
-        var settings = AppSettings.Load(host.Resources);
         var opener = text.GameObject.AddComponent<LinkOpener>();
-        opener.links.Add(new TextLink(settings.privacyPolicyUrl, linkLabel.Rect));
+        opener.links.Add(new TextLink(PrivacyLinkId, linkLabel.Rect));
 
         var accept = ScreenKit.BigButton(card.GameObject, "AcceptButton", "ACCEPT", new Vector2(0, 400), new Vector2(640, 180), Palette.Mint, "check", 80);
         accept.AddListener(popup.OnConsentPopupClosed);
+
+        var privacy = BuildPrivacyCard(host, panel);
+        opener.onLinkClicked = _ => privacy.Show();
+    }
+
+    /// <summary>The consent text's link: the privacy card, never a bare address.</summary>
+    public const string PrivacyLinkId = "privacy";
+
+    // Inside the consent panel, so it shares the panel's gate: nothing in it is clickable before the panel is seen.
+    private static PrivacyCard BuildPrivacyCard(EngineHost host, GameObject panel)
+    {
+        var overlay = UIFactory.Stretch(panel, "PrivacyCard").GameObject;
+        UIFactory.Stretch(overlay, "Dim").GameObject.AddComponent<Image>().color = Palette.Dim;
+        var card = ScreenKit.Card(overlay, new Vector2(1120, 2160), "PRIVACY POLICY");
+
+        var viewport = UIFactory.Rect(card.GameObject, "PrivacyScroll", UIFactory.Top, new Vector2(0, 150 + PrivacyViewHeight / 2), new Vector2(1000, PrivacyViewHeight));
+        viewport.ClipChildren = true;
+        var scroll = viewport.GameObject.AddComponent<ScrollView>();
+        viewport.GameObject.AddComponent<Image>().color = Color.Clear;
+        var content = UIFactory.Rect(viewport.GameObject, "Content", new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(1000, 0), new Vector2(0.5f, 0f));
+        var layout = content.GameObject.AddComponent<VerticalLayout>();
+        layout.FitHeight = true;
+        layout.Spacing = 30;
+        layout.PaddingTop = 20;
+        layout.PaddingBottom = 40;
+        scroll.Content = content;
+
+        var markdown = host.Resources.LoadText(PrivacyText.ResourceName);
+        var blocks = markdown == null
+            ? [("The privacy text is missing from this copy of the game; see PRIVACY.md where it was downloaded.", false)]
+            : PrivacyText.Blocks(markdown);
+        for (var i = 0; i < blocks.Count; i++)
+        {
+            var (words, heading) = blocks[i];
+            var size = heading ? 60f : 46f;
+            var label = UIFactory.Label(content.GameObject, "Block" + i, words, UIFactory.Top, Vector2.Zero,
+                new Vector2(PrivacyTextWidth, EstimateHeight(words, size, PrivacyTextWidth)), size, heading ? Palette.Velvet : Palette.Ink);
+            label.Wrap = true;
+            label.HorizontalAlign = TextAlign.Start;
+            label.VerticalAlign = TextAlign.Start;
+        }
+
+        var status = UIFactory.Label(card.GameObject, "PrivacyStatus", "", UIFactory.Top, new Vector2(0, 150 + PrivacyViewHeight + 110), new Vector2(1000, 180), 42, Palette.VelvetDark);
+        status.Wrap = true;
+        var close = ScreenKit.BigButton(card.GameObject, "PrivacyCloseButton", "CLOSE", new Vector2(0, 900), new Vector2(560, 170), Palette.Sky, null, 70);
+
+        var url = AppSettings.Load(host.Resources).privacyPolicyUrl;
+        var privacy = UIFactory.Attach<PrivacyCard>(overlay, c =>
+        {
+            c.card = overlay;
+            c.scroll = scroll;
+            c.status = status;
+            c.url = url;
+        });
+        close.AddListener(privacy.Hide);
+        overlay.SetActive(false);
+        return privacy;
+    }
+
+    private const float PrivacyViewHeight = 1500;
+    private const float PrivacyTextWidth = 940;
+
+    // The interface measures no text, so a wrapped block's height is reckoned from the font's average
+    // advance (measured at about 0.39 of the size in these texts; 0.43 leaves room for the wrapping).
+    private static float EstimateHeight(string text, float fontSize, float width)
+    {
+        var lines = Math.Max(1, (int)MathF.Ceiling(text.Length * 0.43f * fontSize / width));
+        return lines * fontSize * 1.08f + fontSize * 0.3f;
     }
 }

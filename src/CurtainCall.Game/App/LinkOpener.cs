@@ -12,6 +12,9 @@ namespace CurtainCall.Game.App;
 public sealed class LinkOpener(IUrlOpener urlOpener, ILoggerFactory loggerFactory) : Component
 {
     public readonly List<TextLink> links = new();
+
+    /// <summary>When set, a clicked link is handed here instead of to the browser (a page the game shows itself).</summary>
+    public Action<string>? onLinkClicked;
     private readonly ILogger _log = loggerFactory.CreateLogger("Links");
     private Button? _button;
 
@@ -31,7 +34,10 @@ public sealed class LinkOpener(IUrlOpener urlOpener, ILoggerFactory loggerFactor
         {
             if (!links[i].Area.DrawRect.Contains(pointer))
                 continue;
-            Open(links[i].Id);
+            if (onLinkClicked != null)
+                onLinkClicked(links[i].Id);
+            else
+                Open(links[i].Id);
             return;
         }
     }

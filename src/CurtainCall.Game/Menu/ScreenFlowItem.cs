@@ -1,10 +1,13 @@
 using CurtainCall.Game.Core;
+using Microsoft.Extensions.Logging;
 
 namespace CurtainCall.Game.Menu;
 
 /// <summary>
 /// A flow step that may show one pop-up: when <see cref="DueScreen"/> names a screen it is
 /// requested with its parameter, and the screen completes the step; otherwise the step completes at once.
+/// A request that no screen of the scene answers completes the step too (logged), so the queue and
+/// the play button never wait for a screen that is not there.
 /// </summary>
 public abstract class ScreenFlowItem(EventManager eventManager) : IFlowItem
 {
@@ -17,7 +20,28 @@ public abstract class ScreenFlowItem(EventManager eventManager) : IFlowItem
             onComplete();
             return;
         }
-        eventManager.TriggerEvent(EventName.ShowScreenRequested, request.Screen, request.Parameter);
+        if (Request(request))
+            return;
+        GameContext.Current.LoggerFactory.CreateLogger("MenuFlow").LogWarning(
+            "[flow] {Step}: no {Screen} opened in this scene; the step is skipped", GetType().Name, request.Screen.Name);
+        onComplete();
+    }
+
+    // The bus answers nothing back, so whether a screen opened is read from its ScreenShown announcement.
+    private bool Request(FlowScreenRequest request)
+    {
+        var shown = false;
+        Action<object?> onShown = type => shown |= type is Type t && request.Screen.IsAssignableFrom(t);
+        eventManager.AddListener(EventName.ScreenShown, onShown);
+        try
+        {
+            eventManager.TriggerEvent(EventName.ShowScreenRequested, request.Screen, request.Parameter);
+        }
+        finally
+        {
+            eventManager.RemoveListener(EventName.ScreenShown, onShown);
+        }
+        return shown;
     }
 
     /// <summary>

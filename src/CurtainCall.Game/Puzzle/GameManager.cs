@@ -153,7 +153,7 @@ public sealed partial class GameManager(AudioManager audioManager, HapticsManage
     {
         while (true)
         {
-            var tick = Clock.Tick(Host.Time.deltaTime, firstMoveDone && !timeStopped);
+            var tick = Clock.Tick(Host.Time.deltaTime, firstMoveDone, timeStopped);
             if (tick == LevelClockTick.TimeUp && !Board.AnyoneWalking())
             {
                 LevelFailed(LevelEnd.OutOfTime);
@@ -178,8 +178,12 @@ public sealed partial class GameManager(AudioManager audioManager, HapticsManage
     private void SeatCheckComplete()
     {
         movingPersonCount -= 1;
-        if (LevelEnded)
-            return;
+        if (!LevelEnded)
+            JudgeBoard();
+    }
+
+    private void JudgeBoard()
+    {
         var end = LevelJudge.Judge(Board, moveCount, movingPersonCount, MovesPanelShown);
         if (end == LevelEnd.Success)
             LevelSuccess(LevelEnd.Success);
@@ -287,6 +291,10 @@ public sealed partial class GameManager(AudioManager audioManager, HapticsManage
         levelTimerRoutine = StartRoutine(LevelTimer());
         EnableAllBoardTiles();
         eventManager.TriggerEvent(EventName.LevelResumeAfterFailed);
+        // A walk that ended while the level stood lost was not judged: the board it left is judged now,
+        // or a board completed in the meantime could never be won.
+        if (movingPersonCount <= 0)
+            JudgeBoard();
     }
 
 }

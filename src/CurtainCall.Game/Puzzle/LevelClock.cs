@@ -3,7 +3,8 @@ using CurtainCall.Game.Core;
 namespace CurtainCall.Game.Puzzle;
 
 /// <summary>
-/// The level's clocks: the time played (which also brings up the skip control), and the countdown of a
+/// The level's clocks: the time since the load (for the timed samples and telemetry), the time played,
+/// which brings up the skip control and stands still while play is paused, and the countdown of a
 /// level with a time limit, which starts with the first move and stands still while play is paused.
 /// </summary>
 public sealed class LevelClock
@@ -13,6 +14,9 @@ public sealed class LevelClock
     private int _lastShownSecond;
 
     public float LevelTime { get; private set; }
+
+    /// <summary>Seconds played with the level's clocks running: what the skip control waits for.</summary>
+    public float SkipTime { get; private set; }
     public float LevelRemainingTime { get; set; } = -1;
     public int SkipDuration { get; private set; } = DefaultSkipDuration;
     public bool HasCountdown { get; private set; }
@@ -23,19 +27,25 @@ public sealed class LevelClock
         LevelRemainingTime = level.levelTime < 1 ? -1 : level.levelTime;
         HasCountdown = level.levelTime >= 1;
         LevelTime = 0;
+        SkipTime = 0;
         _lastShownSecond = 0;
     }
 
     /// <summary>Play goes on after an accepted offer: the time played is kept, the shown second starts over.</summary>
     public void Resume() => _lastShownSecond = 0;
 
-    /// <summary>Advances one frame; the countdown runs only while <paramref name="countingDown"/>.</summary>
-    public LevelClockTick Tick(float dt, bool countingDown)
+    /// <summary>
+    /// Advances one frame. The countdown runs only while <paramref name="countingDown"/> (after the first
+    /// move); while <paramref name="paused"/> (a pop-up holds the level) only the time since the load moves.
+    /// </summary>
+    public LevelClockTick Tick(float dt, bool countingDown, bool paused = false)
     {
         LevelTime += dt;
+        if (!paused)
+            SkipTime += dt;
         if (!HasCountdown)
             return LevelClockTick.None;
-        if (countingDown)
+        if (countingDown && !paused)
             LevelRemainingTime -= dt;
         var s = (int)MathF.Floor(LevelRemainingTime);
         if (s == _lastShownSecond)
@@ -44,7 +54,7 @@ public sealed class LevelClock
         return s < 0 ? LevelClockTick.TimeUp : LevelClockTick.SecondChanged;
     }
 
-    /// <summary>The skip control shows on main levels after the skip time, except on the first and third (taught levels).</summary>
+    /// <summary>The skip control shows on main levels after the skip time played, except on the first and third (taught levels).</summary>
     public bool SkipOffered(LevelStartType startType, int levelIndex) =>
-        startType == LevelStartType.Normal && levelIndex != 1 && levelIndex != 3 && LevelTime >= SkipDuration;
+        startType == LevelStartType.Normal && levelIndex != 1 && levelIndex != 3 && SkipTime >= SkipDuration;
 }

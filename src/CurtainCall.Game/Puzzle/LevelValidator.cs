@@ -97,17 +97,18 @@ public static class LevelValidator
                 continue;
             }
 
+            // A file's "pos" is ignored (every person starts on initialPos), so any value is accepted.
             CheckInside(reasons, level, i, "initialPos", p.initialPos);
-            CheckInside(reasons, level, i, "pos", p.pos);
             CheckInside(reasons, level, i, "targetPos", p.targetPos);
             if (!starts.Add(p.initialPos))
             {
                 reasons.Add($"person {i} starts on {p.initialPos}, where another person already stands");
             }
 
-            if (p.type < 1 || p.type > BoardRules.PersonTypeCount)
+            // 0 or less (a file without "type") is the first kind.
+            if (p.type > BoardRules.PersonTypeCount)
             {
-                reasons.Add($"person {i} has type {p.type}, expected 1..{BoardRules.PersonTypeCount}");
+                reasons.Add($"person {i} has type {p.type}, expected at most {BoardRules.PersonTypeCount}");
             }
         }
 

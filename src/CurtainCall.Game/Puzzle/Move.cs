@@ -55,18 +55,18 @@ public sealed class Move(AudioManager audioManager, EventManager eventManager) :
         {
             selectedPerson?.DeselectPerson();
             selectedPerson = person;
-            Log.LogInformation("Select person at clicked pos!: {Cell}", cell);
+            Log.LogDebug("Select person at clicked pos!: {Cell}", cell);
             person.Select();
             return;
         }
         if (seat != null)
         {
-            Log.LogInformation("There is a seat at clicked pos!: {Cell}", cell);
+            Log.LogDebug("There is a seat at clicked pos!: {Cell}", cell);
             cell = seat.gridPos;
         }
         else
         {
-            Log.LogInformation("There is an empty tile at clicked pos!: {Cell}", cell);
+            Log.LogDebug("There is an empty tile at clicked pos!: {Cell}", cell);
         }
         if (selectedPerson != null)
             MovePerson(selectedPerson, cell);
@@ -97,6 +97,8 @@ public sealed class Move(AudioManager audioManager, EventManager eventManager) :
         if (to == person.PersonData.targetPos)
             person.StopTimer(true);
 
+        // The body may still be turning back from its last seat check; the walk's own turns take over.
+        Host.Tweens.KillTarget(person.Transform);
         var sequence = Tweens.Sequence().SetTarget(person.Transform);
         var current = from;
         var facing = person.Transform.LocalEulerAngles.Z;
@@ -194,13 +196,13 @@ public sealed class Move(AudioManager audioManager, EventManager eventManager) :
     public void EnableInput()
     {
         inputEnabled = true;
-        Log.LogInformation("[Input] EnableInput: {Frame}", Host.Time.frameCount);
+        Log.LogDebug("[Input] EnableInput: {Frame}", Host.Time.frameCount);
     }
 
     public void DisableInput()
     {
         inputEnabled = false;
-        Log.LogInformation("[Input] DisableInput: {Frame}", Host.Time.frameCount);
+        Log.LogDebug("[Input] DisableInput: {Frame}", Host.Time.frameCount);
     }
 
     private static float AngleGap(float a, float b)

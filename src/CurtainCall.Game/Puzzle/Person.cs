@@ -128,7 +128,7 @@ public sealed class Person : Component
         Model.OutlineColor = SelectedOutline;
         if (!PersonData.hideRow && !PersonData.hideCol)
             gameManager.SeatAt(PersonData.targetPos)?.SelectSeat();
-        GameContext.Current.Log.LogInformation("Select: {Cell}", PersonData.pos);
+        GameContext.Current.Log.LogDebug("Select: {Cell}", PersonData.pos);
         hapticsManager.Haptic(HapticFeedbackType.Medium_Intensity);
         audioManager.PlayAudio(AudioType.Select);
         _eventManager.TriggerEvent(EventName.PersonSelected, PersonData.pos);
@@ -180,7 +180,8 @@ public sealed class Person : Component
         var first = true;
         while (true)
         {
-            if (!first)
+            // Personal countdowns stand still with the level's other clocks while a pop-up holds the pause.
+            if (!first && !LevelPause.IsPaused)
             {
                 _timeLimit -= Host.Time.deltaTime;
                 TimeLeftText.Text = Math.Max(_timeLimit, 0f).ToString("F1", CultureInfo.InvariantCulture);
@@ -217,7 +218,7 @@ public sealed class Person : Component
 
     public void PlayAnimation(string animName)
     {
-        GameContext.Current.Log.LogInformation("[Animation] anim: {Name} {Frame}", animName, Host.Time.frameCount);
+        GameContext.Current.Log.LogDebug("[Animation] anim: {Name} {Frame}", animName, Host.Time.frameCount);
         animator.SetTrigger(animName);
     }
 

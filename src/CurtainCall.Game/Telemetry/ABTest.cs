@@ -1,3 +1,4 @@
+using System.Security.Cryptography;
 using CurtainCall.Game.Core;
 
 namespace CurtainCall.Game.Telemetry;
@@ -7,8 +8,8 @@ public sealed class ABTest
 {
     public const string PercentKeyPrefix = "abtest_percentage_";
 
-    // The largest float below 1: a draw must never reach the top of [0, 1) by rounding.
-    private const float MaxDraw = 0.99999994f;
+    // A draw is a whole number of 2^-24 steps, so it is exact as a float and never reaches 1.
+    private const int DrawSteps = 1 << 24;
 
     private float curPercent = -1f;
 
@@ -30,7 +31,11 @@ public sealed class ABTest
     /// <summary>Whether the test's row covers the platform this build stands in for.</summary>
     public bool IsForThisPlatform => TargetPlatform.IsAndroid() ? IsAndroid : TargetPlatform.IsIOS() && IsIOS;
 
-    /// <summary>The player's draw for this test, in [0, 1): made once and kept for good.</summary>
+    /// <summary>
+    /// The player's draw for this test, in [0, 1): made once and kept for good. Drawn from the system's
+    /// cryptographic source, like the ids: the run's seeded stream would put installs started in the
+    /// same clock tick in the same groups.
+    /// </summary>
     public float CurPercent
     {
         get
@@ -45,7 +50,7 @@ public sealed class ABTest
                 curPercent = stored;
                 return curPercent;
             }
-            curPercent = Math.Min((float)context.Random.NextDouble(), MaxDraw);
+            curPercent = RandomNumberGenerator.GetInt32(DrawSteps) / (float)DrawSteps;
             context.Preferences.SetFloat(key, curPercent);
             return curPercent;
         }

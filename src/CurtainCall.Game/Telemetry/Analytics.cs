@@ -59,10 +59,12 @@ public static class Analytics
             InitInternal();
         var log = Log(state);
         log.LogInformation("{Text}", "[analytics] init");
-        if (state.platforms.Count > 0)
+        if (state.initialised)
             return; // a second start-up in one run would double every event
-        state.platforms.Add(new AppAnalyticsPlatform(state.AppService!, state.instance!, state.PlayerDataFolder, log));
-        state.platforms.Add(new GameEventsPlatform(state.GameService!));
+        state.initialised = true;
+        // The real adapters go first; one added earlier (a test's recorder) stays beside them.
+        state.platforms.Insert(0, new AppAnalyticsPlatform(state.AppService!, state.instance!, state.PlayerDataFolder, log));
+        state.platforms.Insert(1, new GameEventsPlatform(state.GameService!));
         for (var i = 0; i < state.platforms.Count; i++)
             state.platforms[i].Initialize();
         var settings = state.settings ?? new OrvelSettings();
@@ -224,6 +226,6 @@ public static class Analytics
         state.GameService = services.GetService<IGameAnalyticsService>()
             ?? new LocalGameAnalyticsService(folder, host.Clock, settings, loggers.CreateLogger<LocalGameAnalyticsService>());
         state.Attribution = services.GetService<IAttributionService>()
-            ?? new LocalAttributionService(folder, host.Clock, host.Random, settings, loggers.CreateLogger<LocalAttributionService>());
+            ?? new LocalAttributionService(folder, host.Clock, settings, loggers.CreateLogger<LocalAttributionService>());
     }
 }

@@ -11,6 +11,9 @@ internal sealed class AnalyticsState
     public OrvelSettings? settings;
     public List<Platform> platforms = new();
 
+    /// <summary>Set by the first <c>Init</c>; adapters added before it (a test's recorder) do not count.</summary>
+    public bool initialised;
+
     public IAppAnalyticsService? AppService;
     public IGameAnalyticsService? GameService;
     public IAttributionService? Attribution;

@@ -202,6 +202,12 @@ public sealed class AppAnalyticsPlatform : Platform
     {
         if (_queueFilePath == null)
             return;
+        // A first run has no queue yet: nothing is wrong.
+        if (!File.Exists(_queueFilePath))
+        {
+            _log.LogDebug("{Text}", "[analytics] LoadEventList: no queue file yet at " + _queueFilePath);
+            return;
+        }
         List<QueuedEvent> loaded;
         try
         {

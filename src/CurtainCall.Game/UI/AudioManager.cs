@@ -147,6 +147,6 @@ public sealed class AudioManager
                 count++;
             }
         }
-        _log.LogInformation("StopAudio: {Type} count: {Count}", audioType, count);
+        _log.LogDebug("StopAudio: {Type} count: {Count}", audioType, count);
     }
 }

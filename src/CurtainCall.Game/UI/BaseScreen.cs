@@ -53,6 +53,14 @@ public abstract class BaseScreen : Component
         EventManager.TriggerEvent(EventName.ScreenClosed, GetType());
     }
 
+    /// <summary>Deactivates at once: a running fade is stopped, so it never ends in <c>ScreenClosed</c>.</summary>
+    public void HideImmediately()
+    {
+        IsClosing = false;
+        Host.Tweens.KillTarget(Group);
+        GameObject.SetActive(false);
+    }
+
     public void OnCloseButtonClicked() => HideScreen();
 
     /// <summary>

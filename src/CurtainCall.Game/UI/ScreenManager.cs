@@ -77,10 +77,15 @@ public sealed class ScreenManager(EventManager eventManager, AnalyticsManager an
         }
     }
 
-    /// <summary>Deactivates every pop-up at once: no fade, no <c>ScreenClosed</c>.</summary>
+    /// <summary>Deactivates every pop-up at once: no fade, no <c>ScreenClosed</c>, not even from a fade-out under way.</summary>
     public void HideAllScreens()
     {
         foreach (var child in Transform.Children)
-            child.GameObject.SetActive(false);
+        {
+            if (child.GameObject.GetComponent<BaseScreen>() is { } screen)
+                screen.HideImmediately();
+            else
+                child.GameObject.SetActive(false);
+        }
     }
 }

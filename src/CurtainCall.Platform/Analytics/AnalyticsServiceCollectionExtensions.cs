@@ -1,4 +1,3 @@
-using CurtainCall.Engine.Randomness;
 using CurtainCall.Engine.Time;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Logging;
@@ -9,7 +8,7 @@ public static class AnalyticsServiceCollectionExtensions
 {
     /// <summary>
     /// Registers the desktop's file-writing analytics services as project singletons. They take the
-    /// run's clock, random source and logging from the host's own registrations.
+    /// run's clock and logging from the host's own registrations.
     /// </summary>
     public static IServiceCollection AddLocalAnalyticsServices(this IServiceCollection services, string? playerDataFolder, TelemetrySettings settings)
     {
@@ -19,7 +18,7 @@ public static class AnalyticsServiceCollectionExtensions
         services.AddSingleton<IGameAnalyticsService>(p => new LocalGameAnalyticsService(
             playerDataFolder, p.GetRequiredService<IClock>(), settings, p.GetRequiredService<ILogger<LocalGameAnalyticsService>>()));
         services.AddSingleton<IAttributionService>(p => new LocalAttributionService(
-            playerDataFolder, p.GetRequiredService<IClock>(), p.GetRequiredService<IRandomSource>(), settings, p.GetRequiredService<ILogger<LocalAttributionService>>()));
+            playerDataFolder, p.GetRequiredService<IClock>(), settings, p.GetRequiredService<ILogger<LocalAttributionService>>()));
         return services;
     }
 }

@@ -1,4 +1,3 @@
-using CurtainCall.Engine.Randomness;
 using CurtainCall.Engine.Time;
 using Microsoft.Extensions.Logging;
 
@@ -6,7 +5,7 @@ namespace CurtainCall.Platform.Analytics;
 
 /// <summary>
 /// The desktop's attribution service: milestone events as lines of <c>telemetry/attribution.jsonl</c>
-/// and a device id made once and kept in <c>telemetry/device_id</c>. A desktop install never comes
+/// and a device id made once (from the system's cryptographic source) and kept in <c>telemetry/device_id</c>. A desktop install never comes
 /// from an ad click, so every conversion answer is "Organic".
 /// </summary>
 public sealed class LocalAttributionService : IAttributionService
@@ -15,17 +14,15 @@ public sealed class LocalAttributionService : IAttributionService
     public const string DeviceIdFileName = "device_id";
 
     private readonly string? _deviceIdPath;
-    private readonly IRandomSource _random;
     private readonly TelemetrySettings _settings;
     private readonly ILogger _log;
     private readonly TelemetryLineWriter _writer;
     private IAttributionConversionListener? _listener;
     private string? _deviceId;
 
-    public LocalAttributionService(string? playerDataFolder, IClock clock, IRandomSource random, TelemetrySettings settings, ILogger<LocalAttributionService> log)
+    public LocalAttributionService(string? playerDataFolder, IClock clock, TelemetrySettings settings, ILogger<LocalAttributionService> log)
     {
         _deviceIdPath = playerDataFolder == null ? null : Path.Combine(playerDataFolder, TelemetryLineWriter.FolderName, DeviceIdFileName);
-        _random = random;
         _settings = settings;
         _log = log;
         _writer = new TelemetryLineWriter(playerDataFolder, FileName, clock, settings, log);
@@ -72,7 +69,7 @@ public sealed class LocalAttributionService : IAttributionService
     private string LoadOrCreateDeviceId()
     {
         if (_deviceIdPath == null)
-            return _random.NewGuid().ToString("D");
+            return Guid.NewGuid().ToString("D");
         try
         {
             if (File.Exists(_deviceIdPath) && Guid.TryParse(File.ReadAllText(_deviceIdPath).Trim(), out var stored))
@@ -82,7 +79,7 @@ public sealed class LocalAttributionService : IAttributionService
         {
             _log.LogWarning("Device id not read from {Path}: {Message}", _deviceIdPath, e.Message);
         }
-        var id = _random.NewGuid().ToString("D");
+        var id = Guid.NewGuid().ToString("D");
         // With telemetry off nothing is written, so the id lives only for this run.
         if (!_settings.Enabled)
             return id;

@@ -7,10 +7,13 @@ public sealed class RecordingUrlOpener : IUrlOpener
 
     public List<string> Opened { get; } = new();
 
+    /// <summary>Acts as a desktop without a browser: every address is refused.</summary>
+    public bool NoBrowser { get; set; }
+
     public bool Open(string url)
     {
         Requested.Add(url);
-        if (!UrlPolicy.IsOpenable(url))
+        if (NoBrowser || !UrlPolicy.IsOpenable(url))
             return false;
         Opened.Add(url);
         return true;

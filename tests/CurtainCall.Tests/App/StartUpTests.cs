@@ -63,6 +63,56 @@ public sealed class StartUpTests
     }
 
     [Fact]
+    public void Consent_takes_no_click_until_its_panel_has_faded_in()
+    {
+        using var h = GameHarness.Start(GameScenes.Initial);
+        var consent = h.Find<ConsentPopup>();
+
+        // Clicks where the panel's controls will be, during the splash and halfway through the fade-in.
+        h.Advance(1f);
+        var group = consent.GameObject.RequireComponent<CanvasGroup>();
+        Assert.Equal(0f, group.alpha);
+        h.Click("AcceptButton");
+        Assert.Equal(0, h.Store.GetInt("ConsestAccepted"));
+        h.Click("PrivacyPolicyLink");
+        h.RunUntil(() => SplashHelper.isSplashComplete, 120, "splash");
+        h.Advance(ConsentPopup.FadeInSeconds / 3);
+        Assert.InRange(group.alpha, 0.05f, 0.95f);
+        h.Click("AcceptButton");
+        Assert.Equal(0, h.Store.GetInt("ConsestAccepted"));
+        Assert.False(h.Find<PrivacyCard>().IsShown);
+        Assert.Equal(StartUpStep.Consent, InitialSceneController.Instance!.Step);
+
+        h.Advance(ConsentPopup.FadeInSeconds);
+        Assert.Equal(1f, group.alpha, 3);
+        h.Click("AcceptButton");
+        Assert.Equal(1, h.Store.GetInt("ConsestAccepted"));
+        h.RunUntil(() => h.SceneName == GameScenes.Game, 10, "the first level");
+    }
+
+    [Fact]
+    public void A_run_from_start_up_reports_through_the_real_adapters_with_the_recorder_beside_them()
+    {
+        using var h = GameHarness.Start(GameScenes.Initial);
+        h.Advance(2.5f);
+        h.Click("AcceptButton");
+        h.RunUntil(() => h.SceneName == GameScenes.Game, 10, "the first level");
+        h.Step(2);
+
+        var platforms = h.Context.State<Game.Telemetry.AnalyticsState>().platforms;
+        Assert.Collection(platforms,
+            p => Assert.IsType<Game.Telemetry.AppAnalyticsPlatform>(p),
+            p => Assert.IsType<Game.Telemetry.GameEventsPlatform>(p),
+            p => Assert.Same(h.Telemetry, p));
+        var attribution = Microsoft.Extensions.DependencyInjection.ServiceProviderServiceExtensions
+            .GetRequiredService<CurtainCall.Platform.Analytics.IAttributionService>(h.Host.ProjectServices);
+        Assert.True(Assert.IsType<CurtainCall.Platform.Analytics.LocalAttributionService>(attribution).IsStarted);
+        // The level start went through the real queue as well as the recorder.
+        Assert.Single(h.Telemetry.Named("LevelStarted"));
+        Assert.True(((Game.Telemetry.AppAnalyticsPlatform)platforms[0]).QueuedCount > 0);
+    }
+
+    [Fact]
     public void A_returning_player_sees_no_consent_and_reaches_the_menu_after_a_one_second_bar()
     {
         using var h = GameHarness.Start(GameScenes.Initial, s => Returning(s, 8));

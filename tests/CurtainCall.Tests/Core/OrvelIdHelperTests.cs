@@ -11,24 +11,22 @@ public sealed partial class OrvelIdHelperTests
     [GeneratedRegex("^[0-9a-f]{8}-[0-9a-f]{4}-4[0-9a-f]{3}-[89ab][0-9a-f]{3}-[0-9a-f]{12}$")]
     private static partial Regex Version4();
 
-    [Theory]
-    [InlineData(1)]
-    [InlineData(2)]
-    [InlineData(987654)]
-    public void A_new_id_is_a_lower_case_version_4_uuid_drawn_from_the_runs_random_source(int seed)
+    [Fact]
+    public void A_new_id_is_a_lower_case_version_4_uuid_that_the_runs_seed_does_not_decide()
     {
+        // Two installs started in the same clock tick get the same seed; they must still differ.
         string first, again;
-        using (var run = new TestRun(seed: seed))
+        using (var run = new TestRun(seed: 42))
         {
             first = OrvelIdHelper.GetID();
             Assert.Equal(first, run.Store.GetString(OrvelIdHelper.USER_ID_KEY));
         }
-        using (new TestRun(seed: seed))
+        using (new TestRun(seed: 42))
             again = OrvelIdHelper.GetID();
 
         Assert.Matches(Version4(), first);
-        Assert.Equal(36, first.Length);
-        Assert.Equal(first, again); // same seed, same draw: nothing came from elsewhere
+        Assert.Matches(Version4(), again);
+        Assert.NotEqual(first, again);
     }
 
     [Fact]

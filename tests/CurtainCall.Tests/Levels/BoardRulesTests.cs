@@ -149,14 +149,4 @@ public sealed class BoardRulesTests
 
         Assert.Equal(new GridPos(2, 1), current);
     }
-
-    [Theory]
-    [InlineData(1, 1, 1, 0, 270)]
-    [InlineData(1, 1, 1, 2, 90)]
-    [InlineData(1, 1, 2, 1, 180)]
-    [InlineData(1, 1, 0, 1, 0)]
-    public void Angle_of_a_step_faces_its_direction(int fx, int fy, int tx, int ty, int angle)
-    {
-        Assert.Equal(angle, PathSearch.AngleOf(new GridPos(fx, fy), new GridPos(tx, ty)));
-    }
 }

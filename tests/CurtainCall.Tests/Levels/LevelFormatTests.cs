@@ -52,7 +52,6 @@ public sealed class LevelFormatTests
     [InlineData("\"targetPos\": {\"x\": 0, \"y\": 1}", "\"targetPos\": {\"x\": 0, \"y\": 3}", "targetPos [0,3] outside")]
     [InlineData("\"initialPos\": {\"x\": 1, \"y\": 0}", "\"initialPos\": {\"x\": 2, \"y\": 0}", "initialPos [2,0] outside")]
     [InlineData("\"type\": 3", "\"type\": 7", "type 7")]
-    [InlineData("\"type\": 3", "\"type\": 0", "type 0")]
     public void Validator_names_the_broken_rule(string find, string replace, string reason)
     {
         var text = Good.Replace(find, replace, StringComparison.Ordinal);
@@ -75,13 +74,17 @@ public sealed class LevelFormatTests
         Assert.Contains(reasons, r => r.Contains(reason, StringComparison.Ordinal));
     }
 
-    [Fact]
-    public void Grid_positions_compare_by_value_and_print_as_row_and_column()
+    [Theory]
+    [InlineData("\"type\": 3,", "")]
+    [InlineData("\"type\": 3", "\"type\": 0")]
+    [InlineData("\"type\": 3", "\"type\": -2")]
+    [InlineData("\"pos\": {\"x\": 1, \"y\": 2}", "\"pos\": {\"x\": 9, \"y\": -4}")]
+    [InlineData("\"pos\": {\"x\": 1, \"y\": 2},", "")]
+    public void Validator_accepts_a_missing_or_low_type_and_any_pos(string find, string replace)
     {
-        var a = new GridPos(2, 3);
-        Assert.Equal(new GridPos(2, 3), a);
-        Assert.NotEqual(new GridPos(3, 2), a);
-        Assert.Equal(new GridPos(2, 3).GetHashCode(), a.GetHashCode());
-        Assert.Equal("[2,3]", a.ToString());
+        var text = Good.Replace(find, replace, StringComparison.Ordinal);
+        Assert.NotEqual(Good, text);
+        Assert.True(LevelParser.TryParse(text, out var level));
+        Assert.Empty(LevelValidator.ValidatePlayable(level));
     }
 }

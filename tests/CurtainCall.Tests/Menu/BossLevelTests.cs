@@ -65,14 +65,24 @@ public sealed class BossLevelTests
     }
 
     [Fact]
-    public void The_x2_marks_on_the_intro_buttons_stay_hidden_while_no_multiplier_runs()
+    public void The_x2_marks_on_the_intro_buttons_follow_the_multiplier_each_time_the_intro_opens()
     {
         using var h = GameHarness.Start(GameScenes.Game, s => BossPlayer(s, noAds: true));
         h.Step();
-        foreach (var button in new[] { h.Find<BossLevelScreen>().freePlayButton, h.Find<BossLevelScreen>().rewardedPlayButton })
+        var screen = h.Find<BossLevelScreen>();
+        Assert.True(screen.IsOpen);
+        var buttons = new[] { screen.freePlayButton, screen.rewardedPlayButton };
+        foreach (var button in buttons)
         {
             var deco = button.GameObject.RequireComponent<BossLevelPlayButton>();
             Assert.NotEmpty(deco.multiplierObjects);
+            Assert.All(deco.multiplierObjects, o => Assert.False(o.ActiveSelf));
+            // Marks left showing from an earlier opening are put right when the button shows again.
+            foreach (var o in deco.multiplierObjects)
+                o.SetActive(true);
+            button.GameObject.SetActive(false);
+            button.GameObject.SetActive(true);
+            h.Within(() => Assert.False(Game.Events.MultiplierHelper.IsActive()));
             Assert.All(deco.multiplierObjects, o => Assert.False(o.ActiveSelf));
         }
     }

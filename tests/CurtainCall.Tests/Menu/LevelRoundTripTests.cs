@@ -14,7 +14,7 @@ public sealed class LevelRoundTripTests
     public void A_new_player_wins_level_one_and_lands_on_the_menu_with_the_path_moving_on()
     {
         using var h = GameHarness.Start(GameScenes.Initial);
-        h.Advance(2.2f);
+        h.Advance(2.5f); // the splash, then the consent panel's fade-in
         h.Click("AcceptButton");
         h.RunUntil(() => h.SceneName == GameScenes.Game, 10, "level 1");
         var loading = LoadingScreenController.Instance!;

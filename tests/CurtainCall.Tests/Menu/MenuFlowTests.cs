@@ -181,4 +181,32 @@ public sealed class MenuFlowTests
         h.Step(2);
         Assert.Equal(0, MultiplierHelper.LevelStartTimeInSeconds);
     }
+
+    [Theory]
+    [InlineData(typeof(ConnectionProblemsScreen), false)]
+    [InlineData(typeof(MissingScreen), true)]
+    public void A_flow_step_whose_screen_the_scene_lacks_completes_and_says_so(Type screen, bool missing)
+    {
+        using var m = MenuHarness.Open(12);
+        m.H.Advance(3f);
+        Assert.False(m.Flow.flowInProgress);
+
+        var completed = 0;
+        m.H.Within(() => new AskingStep(m.Bus, screen).Process(() => completed++));
+        m.H.Step();
+
+        // A screen that is there completes the step itself, later; one that is not must not hold the queue.
+        Assert.Equal(missing ? 1 : 0, completed);
+        Assert.Equal(missing, m.H.Logs.Lines.Any(l => l.Level == Microsoft.Extensions.Logging.LogLevel.Warning
+                                                       && l.Message.Contains("no " + screen.Name + " opened", StringComparison.Ordinal)));
+        Assert.Equal(!missing, m.H.Find<ConnectionProblemsScreen>().IsOpen);
+    }
+
+    private sealed class AskingStep(EventManager bus, Type screen) : ScreenFlowItem(bus)
+    {
+        protected override FlowScreenRequest? DueScreen(int level, Action onComplete) => new FlowScreenRequest(screen, null);
+    }
+
+    /// <summary>A pop-up that no scene of the game contains.</summary>
+    private sealed class MissingScreen(EventManager eventManager) : BaseScreen(eventManager);
 }

@@ -95,6 +95,39 @@ public sealed class LevelBudgetTests
     }
 
     [Fact]
+    public void Settings_stop_every_clock_of_the_level_personal_countdowns_and_the_skip_time_too()
+    {
+        // Shipped level 40: the person on [0,3] has 60 s of their own, counted from the first walk.
+        using var h = GameHarness.Start("Game", seed: s => s.SetInt("Level", 40));
+        h.Step();
+        var gm = h.Controller;
+        h.Play(0, 1, 2, 1);
+        var timed = gm.personGrid![0, 3]!;
+        Assert.True(timed.TimerRunning);
+
+        h.Click("SettingsButton");
+        h.Step();
+        Assert.True(gm.timeStopped);
+        var left = timed.TimeLimitLeft;
+        var played = gm.LevelTime;
+        h.Advance(65f);
+
+        Assert.False(gm.LevelEnded);
+        Assert.False(h.Find<LevelFailedScreen>().IsOpen);
+        Assert.Equal(left, timed.TimeLimitLeft);
+        Assert.False(gm.skipButton!.ActiveSelf);
+        Assert.True(gm.LevelTime > played + 64f, "the time since the load still counts for the samples");
+
+        h.Click("CancelButton");
+        h.Advance(2f);
+        Assert.InRange(timed.TimeLimitLeft, left - 2.1f, left - 1.9f);
+        Assert.False(gm.skipButton.ActiveSelf);
+        // Skipping is offered after 45 s of play, settings time not counted.
+        h.RunUntil(() => gm.skipButton.ActiveSelf, 60 * 60, "the skip control");
+        Assert.InRange(gm.LevelTime - 65f, 44.9f, 45.2f);
+    }
+
+    [Fact]
     public void Time_over_with_nobody_walking_fails_on_the_first_frame_below_zero_and_the_time_offer_resumes_at_thirty_and_a_half()
     {
         using var h = Open(26, coins: 2500);
@@ -257,5 +290,54 @@ public sealed class LevelBudgetTests
         Assert.Equal(frozen, p1.TimeLimitLeft);
         h.Advance(1f);
         Assert.Equal("OUT OF TIME!", h.Find<LevelFailedScreen>().FailHeaderText.text);
+    }
+
+    // Person 1 sits on their own seat from the start with 0.6 s of their own; person 2's seat is five steps away.
+    private const string SeatedTimerLevel = """
+        {"gridNumRows": 3, "gridNumColumns": 4, "grid": [0, 0, 1, 0, 0, 1, 0, 0, 1, 0, 0, 1],
+         "rowNames": ["1", "2", "3"], "colNames": ["A", "B", "C", "D"], "moveCount": 10, "levelTime": 0,
+         "rewardCoins": 10, "skipAttemptCount": 0,
+         "people": [{"initialPos": {"x": 2, "y": 0}, "targetPos": {"x": 2, "y": 0}, "type": 1, "timeLimit": 0.6},
+                    {"initialPos": {"x": 0, "y": 1}, "targetPos": {"x": 2, "y": 3}, "type": 2}]}
+        """;
+
+    [Fact]
+    public void A_board_completed_while_the_level_was_lost_wins_when_play_resumes()
+    {
+        var root = Directory.CreateTempSubdirectory("cc-levels-").FullName;
+        try
+        {
+            Directory.CreateDirectory(Path.Combine(root, "Levels"));
+            File.WriteAllText(Path.Combine(root, "Levels", "Level2.json"), SeatedTimerLevel);
+            using var h = GameHarness.Start("Game", seed: s =>
+            {
+                s.SetInt("Level", 2);
+                s.SetInt("CoinAmount", 2500);
+            }, dataRoot: root);
+            h.Step();
+            var gm = h.Controller;
+            var walker = gm.personGrid![0, 1]!;
+            h.Play(0, 1, 0, 0); // judged: the seated person's countdown starts
+            h.Order(0, 0, 2, 3); // the winning walk, longer than what is left of that countdown
+            h.RunUntil(() => gm.LevelEnded, 300, "the personal countdown to run out");
+            Assert.True(walker.IsMoving);
+            Assert.Equal("person-timer-over", FailType(h));
+            h.WaitForWalks();
+            Assert.Equal(2, gm.GetCorrectSeatCount());
+            Assert.Empty(h.Telemetry.Named("LevelSucceeded"));
+
+            h.Advance(1f);
+            h.Click("CoinedEGOButton");
+            h.Step(2);
+            Assert.True(h.Store.GetInt("CoinAmount") < 2500, "the offer was paid for");
+            h.Advance(1f);
+            Assert.Equal("success", h.Telemetry.Single("LevelSucceeded")["success_type"]);
+            Assert.True(h.Find<LevelSuccessScreenNoMultiplier>().IsOpen);
+            Assert.False(h.Find<LevelFailedScreen>().IsOpen);
+        }
+        finally
+        {
+            Directory.Delete(root, recursive: true);
+        }
     }
 }

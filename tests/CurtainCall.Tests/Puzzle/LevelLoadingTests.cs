@@ -54,4 +54,34 @@ public sealed class LevelLoadingTests
         Assert.Empty(gm.People);
         Assert.Empty(h.Telemetry.Named("LevelStarted"));
     }
+
+    [Fact]
+    public void A_file_without_type_and_with_a_pos_off_the_board_loads_with_everyone_on_their_starting_cell()
+    {
+        var root = Directory.CreateTempSubdirectory("cc-levels-").FullName;
+        try
+        {
+            Directory.CreateDirectory(Path.Combine(root, "Levels"));
+            File.WriteAllText(Path.Combine(root, "Levels", "Level2.json"), """
+                {"gridNumRows": 2, "gridNumColumns": 3, "grid": [0, 0, 1, 0, 0, 2], "rowNames": ["1", "2"], "colNames": ["A", "B", "C"],
+                 "moveCount": 4, "levelType": 0, "levelTime": 0, "rewardCoins": 15, "skipAttemptCount": 3,
+                 "people": [{"initialPos": {"x": 1, "y": 0}, "pos": {"x": 7, "y": -3}, "targetPos": {"x": 0, "y": 1}},
+                            {"initialPos": {"x": 0, "y": 2}, "targetPos": {"x": 1, "y": 2}, "type": 0}]}
+                """);
+            using var h = GameHarness.Start("Game", seed: s => s.SetInt("Level", 2), dataRoot: root);
+            h.Step();
+            var gm = h.Controller;
+
+            Assert.True(gm.IsLoaded);
+            Assert.False(h.LogContains(GameManager.LevelLoadError));
+            Assert.Equal(2, gm.People.Count);
+            Assert.Equal([new GridPos(1, 0), new GridPos(0, 2)], gm.People.Select(p => p.PersonData.pos));
+            Assert.Same(gm.People[0], gm.personGrid![1, 0]);
+            Assert.Same(gm.People[1], gm.personGrid[0, 2]);
+        }
+        finally
+        {
+            Directory.Delete(root, recursive: true);
+        }
+    }
 }

@@ -66,6 +66,23 @@ public sealed class LevelPartsTests
     }
 
     [Fact]
+    public void A_paused_clock_keeps_the_time_since_load_but_holds_the_countdown_and_the_skip_time()
+    {
+        var clock = new LevelClock();
+        clock.Start(TimedLevel(100, skipDuration: 10));
+        for (var i = 0; i < 60 * 30; i++)
+            Assert.NotEqual(LevelClockTick.TimeUp, clock.Tick(1 / 60f, countingDown: true, paused: true));
+        Assert.Equal(30f, clock.LevelTime, 2);
+        Assert.Equal(100f, clock.LevelRemainingTime);
+        Assert.Equal(0f, clock.SkipTime);
+        Assert.False(clock.SkipOffered(LevelStartType.Normal, 2));
+
+        clock.Tick(11f, countingDown: true);
+        Assert.Equal(89f, clock.LevelRemainingTime, 2);
+        Assert.True(clock.SkipOffered(LevelStartType.Normal, 2));
+    }
+
+    [Fact]
     public void The_move_record_counts_every_move_but_keeps_only_the_first_fifty()
     {
         var board = new BoardState();

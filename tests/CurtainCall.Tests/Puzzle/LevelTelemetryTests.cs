@@ -78,4 +78,63 @@ public sealed class LevelTelemetryTests
         Assert.DoesNotContain(end.Keys, k => k.StartsWith("metrics_at_second_", StringComparison.Ordinal));
         Assert.Equal("2,0,0,0,2,0,0,-1", end["metrics_at_level_end"]);
     }
+
+    [Theory]
+    //          start type,                index, level_index, level_type,  extra metrics (file's moves, file's time, …)
+    [InlineData(Game.Core.LevelStartType.Normal, 5, "5", "Normal", "0,0,0,0,0,0,0,0,0")]
+    [InlineData(Game.Core.LevelStartType.Normal, 11, "11", "Boss", "11,0,0,0,0,0,0,0,0")]
+    [InlineData(Game.Core.LevelStartType.Hard, 1, "10001", "Hard", "13,0,0,0,0,0,0,0,0")]
+    [InlineData(Game.Core.LevelStartType.SuperHard, 1, "20001", "SuperHard", "13,0,0,0,0,0,0,0,0")]
+    public void The_level_start_report_names_the_level_its_kind_and_the_files_budgets(Game.Core.LevelStartType start, int index, string levelIndex, string levelType, string extra)
+    {
+        using var h = GameHarness.Start("Game", seed: s =>
+        {
+            s.SetInt("Level", start == Game.Core.LevelStartType.Normal ? index : 30);
+            s.SetInt("LastStartedBossLevel", 30);
+        });
+        h.Within(() =>
+        {
+            Game.Puzzle.GameStartParameters.levelStartType = start;
+            Game.Puzzle.GameStartParameters.challengeIndex = start == Game.Core.LevelStartType.Normal ? 0 : index;
+        });
+        h.Step();
+
+        var started = h.Telemetry.Single("LevelStarted");
+        Assert.Equal(levelIndex, started["level_index"]);
+        Assert.Equal(levelType, started["level_type"].ToString());
+        Assert.Equal(extra, started["extra_metrics"]);
+        Assert.Equal(h.Controller.seatCount, started["total_number_of_seats_in_level"]);
+        Assert.True(Guid.TryParse((string)started["level_attempt_uuid"], out _));
+        // Only a main level counts its attempts; a challenge reports the main level's count untouched.
+        Assert.Equal(start == Game.Core.LevelStartType.Normal ? "1" : "0", started["attempt_no"]);
+    }
+
+    [Fact]
+    public void Each_attempt_of_a_main_level_reports_its_number_and_the_offers_used_so_far_until_it_is_won()
+    {
+        using var h = GameHarness.Start("Game", seed: s =>
+        {
+            s.SetInt("Level", 22);
+            s.SetInt("CoinAmount", 2500);
+        }, dataRoot: Fixtures.DataRoot);
+        h.Step();
+        h.Click("RestartButton");
+        h.Step(3);
+        h.Click("RestartButton");
+        h.Step(3);
+        Assert.Equal(["1", "2", "3"], h.Telemetry.Named("LevelStarted").Select(p => (string)p["attempt_no"]));
+
+        // Fixture 22 has two moves: spend them, take the coin offer, then seat both people.
+        h.Play(0, 0, 0, 1);
+        h.Play(0, 1, 0, 0);
+        h.Advance(1f);
+        h.Click("CoinedEGOButton");
+        h.Advance(1f); // the failure screen fades out
+        h.Play(0, 0, 2, 0);
+        h.Play(0, 3, 2, 3);
+        var won = h.Telemetry.Single("LevelSucceeded");
+        Assert.Equal("3", won["attempt_no"]);
+        Assert.Equal("2,0,0,0,0,0,0,1,0", won["extra_metrics"]);
+        Assert.Equal(0, h.Store.GetInt("CurrentAttemptCount"));
+    }
 }

@@ -131,4 +131,37 @@ public sealed class WalkTests
         Assert.InRange(ended - ordered, delay + Move.TurnDuration + Move.StepDuration - frame, delay + Move.TurnDuration + Move.StepDuration + 2 * frame);
         Assert.Equal(fromSeat, h.LogContains("anim: StandUp"));
     }
+
+    // Fixture 13: from [2,1] around a person to [0,1], turning three ways. Ordered at once, the walk
+    // starts while the body still settles from the seat check of the level's start.
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(1f)]
+    public void A_walking_person_faces_every_step_it_takes(float waitFirst)
+    {
+        using var h = Open(13);
+        h.Step();
+        h.Advance(waitFirst);
+        var person = h.Controller.personGrid![2, 1]!;
+        h.Order(2, 1, 0, 1);
+        var previous = person.Transform.LocalPosition;
+        var headings = new List<int>();
+        for (var frame = 0; frame < 600 && (person.IsMoving || frame == 0); frame++)
+        {
+            h.Step();
+            var now = person.Transform.LocalPosition;
+            var d = now - previous;
+            previous = now;
+            if (MathF.Abs(d.X) < 1e-4f && MathF.Abs(d.Y) < 1e-4f)
+                continue;
+            // Along +x the column grows (faces right, 90), along +y the row grows (faces away, 180).
+            var expected = MathF.Abs(d.X) > MathF.Abs(d.Y) ? (d.X > 0 ? 90 : 270) : (d.Y > 0 ? 180 : 0);
+            var facing = ((person.Transform.LocalEulerAngles.Z % 360f) + 360f) % 360f;
+            Assert.True(MathF.Abs(facing - expected) < 1f || MathF.Abs(facing - expected) > 359f, $"frame {frame}: moving {d} while facing {facing}");
+            if (headings.Count == 0 || headings[^1] != expected)
+                headings.Add(expected);
+        }
+        Assert.Equal([90, 0, 270], headings);
+        Assert.Same(person, h.Controller.personGrid[0, 1]);
+    }
 }

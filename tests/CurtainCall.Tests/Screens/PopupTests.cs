@@ -72,6 +72,62 @@ public sealed class PopupTests
         Assert.False(screen.IsOpen);
     }
 
+    [Fact]
+    public void Hiding_every_screen_stops_a_fade_out_under_way_so_it_never_announces_ScreenClosed()
+    {
+        using var h = Open();
+        var closed = new List<object?>();
+        Bus(h).AddListener(EventName.ScreenClosed, closed.Add);
+        Bus(h).TriggerEvent(EventName.ShowScreenRequested, typeof(SettingsScreen), null);
+        h.Advance(0.6f);
+        var screen = h.Find<SettingsScreen>();
+        h.Click("CancelButton");
+        h.Advance(0.2f);
+        Assert.True(screen.IsClosing);
+
+        h.Find<ScreenManager>().HideAllScreens();
+        h.Advance(1f);
+        Assert.Empty(closed);
+        Assert.False(screen.IsOpen);
+        Assert.False(screen.IsClosing);
+
+        // Shown again, it fades in as usual and stays open.
+        Bus(h).TriggerEvent(EventName.ShowScreenRequested, typeof(SettingsScreen), null);
+        h.Advance(0.6f);
+        Assert.True(screen.IsOpen);
+        Assert.Equal(1f, screen.Group.alpha);
+        Assert.Empty(closed);
+    }
+
+    [Theory]
+    [InlineData(typeof(MarkedScreen))]
+    [InlineData(typeof(Game.Monetization.IShopScreen))]
+    [InlineData(typeof(DerivedScreen))]
+    public void A_request_for_a_base_type_or_marker_opens_the_screen_that_is_one(Type requested)
+    {
+        using var h = Open();
+        DerivedScreen? derived = null;
+        h.Within(() =>
+        {
+            var go = h.Host.CreateObject("DerivedScreen", h.Find<ScreenManager>().Transform);
+            derived = go.AddComponent<DerivedScreen>();
+            go.SetActive(false);
+        });
+        h.Step();
+        Assert.False(derived!.IsOpen);
+
+        Bus(h).TriggerEvent(EventName.ShowScreenRequested, requested, null);
+        h.Advance(0.6f);
+
+        Assert.True(derived.IsOpen);
+        Assert.Equal(1f, derived.Group.alpha);
+        Assert.EndsWith("+DerivedScreen", (string)h.Telemetry.Single("popup_open")["popup_name"], StringComparison.Ordinal);
+    }
+
+    private abstract class MarkedScreen(EventManager eventManager) : BaseScreen(eventManager);
+
+    private sealed class DerivedScreen(EventManager eventManager) : MarkedScreen(eventManager), Game.Monetization.IShopScreen;
+
     /// <summary>A pop-up that no scene of the game contains.</summary>
     private sealed class StrayScreen(EventManager eventManager) : BaseScreen(eventManager);
 }

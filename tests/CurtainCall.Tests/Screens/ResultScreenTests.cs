@@ -114,4 +114,59 @@ public sealed class ResultScreenTests
         Assert.Equal("boss_fail_skip", h.Telemetry.Single("LevelSucceeded")["success_type"]);
         Assert.DoesNotContain(h.Telemetry.Named("popup_open"), p => (string)p["popup_name"] == nameof(BossLevelSuccessScreen));
     }
+
+    private static void DeclineOffer(GameHarness h)
+    {
+        LoseForMoves(h);
+        h.Advance(3f);
+        h.Click("NoThanksText");
+    }
+
+    [Theory]
+    [InlineData(Platform.Ads.ScriptedShow.Watched, true)]
+    [InlineData(Platform.Ads.ScriptedShow.ClosedEarly, false)]
+    public void The_rewarded_skip_passes_the_level_only_for_a_watched_ad(Platform.Ads.ScriptedShow outcome, bool skipped)
+    {
+        using var h = Open(23);
+        h.RunUntil(() => Game.Monetization.AdManager.Instance.IsRewardedReady(), 60 * 30, "a rewarded ad loads");
+        DeclineOffer(h);
+        Microsoft.Extensions.DependencyInjection.ServiceProviderServiceExtensions
+            .GetRequiredService<Platform.Ads.HouseAdNetwork>(h.Host.ProjectServices).ScriptNextShow(Platform.Ads.AdKind.Rewarded, outcome);
+        h.Click("RetryScreen/SkipButton");
+        h.Advance(1f);
+
+        Assert.Equal(skipped ? "Menu" : "Game", h.SceneName);
+        Assert.Equal(skipped ? 24 : 23, h.Store.GetInt("Level", 0));
+        Assert.Equal(skipped ? ["fail_skip"] : [], h.Telemetry.Named("LevelSucceeded").Select(p => (string)p["success_type"]));
+        if (!skipped)
+            Assert.True(h.IsShown("RetryScreen/SkipButton"));
+    }
+
+    [Fact]
+    public void Home_from_the_failure_screen_goes_to_the_menu_and_retry_plays_the_level_again_as_the_next_attempt()
+    {
+        using (var h = Open(22))
+        {
+            DeclineOffer(h);
+            h.Click("RetryScreen/HomeButton");
+            h.Advance(1f);
+            Assert.Equal("Menu", h.SceneName);
+            Assert.Equal(22, h.Store.GetInt("Level", 0));
+            Assert.Single(h.Telemetry.Named("LevelFailed"));
+            Assert.Contains(h.Telemetry.Named("screen"), p => (string)p["from_id"] == "level_gameplay" && (string)p["to_id"] == "main");
+        }
+
+        using (var h = Open(22))
+        {
+            DeclineOffer(h);
+            h.Click("RetryScreen/RetryButton");
+            h.Advance(1f);
+            Assert.Equal("Game", h.SceneName);
+            var gm = h.Controller;
+            Assert.False(gm.LevelEnded);
+            Assert.Equal(2, gm.moveCount);
+            Assert.False(h.Find<LevelFailedScreen>().IsOpen);
+            Assert.Equal(["1", "2"], h.Telemetry.Named("LevelStarted").Select(p => (string)p["attempt_no"]));
+        }
+    }
 }

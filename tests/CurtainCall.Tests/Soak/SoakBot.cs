@@ -38,7 +38,8 @@ public sealed class SoakBot(Action<string> note)
         using var h = GameHarness.Start(GameScenes.Initial);
         try
         {
-            h.Advance(2.2f);
+            // The card takes clicks only once it has faded in.
+            h.RunUntil(() => h.Find<Game.App.ConsentPopup>().IsSeen, 300, "the consent card");
             h.Click("AcceptButton");
             h.RunUntil(() => h.SceneName == GameScenes.Game, 120, "level 1 after the consent card");
             for (var level = 1; level <= mainLevels; level++)

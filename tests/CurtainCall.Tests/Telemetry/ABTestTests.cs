@@ -66,6 +66,19 @@ public sealed class ABTestTests
         Assert.Equal(first, again);
     }
 
+    [Fact]
+    public void Draws_of_installs_with_the_same_seed_differ()
+    {
+        var draws = new HashSet<float>();
+        for (var i = 0; i < 4; i++)
+        {
+            using (NewContext(new MemoryPreferenceStore(), new SeededRandom(7)).Use())
+                draws.Add(new ABTest(Row()).CurPercent);
+        }
+        Assert.True(draws.Count > 1, "four installs seeded alike drew " + string.Join(", ", draws));
+        Assert.All(draws, d => Assert.InRange(d, 0f, 0.99999994f));
+    }
+
     [Theory]
     [InlineData(0.2f, 1)]
     [InlineData(0.7f, 2)]

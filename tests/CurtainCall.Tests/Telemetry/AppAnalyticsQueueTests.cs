@@ -177,7 +177,9 @@ public sealed class AppAnalyticsQueueTests
         platform.Initialize();
 
         Assert.Equal(2, platform.QueuedCount);
-        Assert.Equal(1, run.Logs.Count("[analytics] LoadEventList: "));
+        var line = Assert.Single(run.Logs.Lines, l => l.Message.StartsWith("[analytics] LoadEventList: ", StringComparison.Ordinal));
+        // A first run has no queue file yet: that is no warning, a damaged file is.
+        Assert.Equal(kind == BrokenFile.Missing ? Microsoft.Extensions.Logging.LogLevel.Debug : Microsoft.Extensions.Logging.LogLevel.Warning, line.Level);
     }
 
     [Fact]
@@ -211,4 +213,36 @@ public sealed class AppAnalyticsQueueTests
 
     private static AnalyticsHost AnalyticsHostOf(TelemetryRun run) =>
         run.Host.Objects.FindByName(Analytics.HostObjectName)!.RequireComponent<AnalyticsHost>();
+
+    [Fact]
+    public void Events_of_the_last_seconds_reach_the_queue_file_when_focus_is_lost_and_when_the_run_ends()
+    {
+        var folder = TempFolder.Create();
+        try
+        {
+            var queue = Path.Combine(folder, "orvel_anx_firebase");
+            List<string> Queued() => EventQueueFile.Load(queue).ConvertAll(e => e.Name);
+            using (var h = Harness.GameHarness.Start(Game.UI.GameScenes.Initial, s =>
+                   {
+                       s.SetInt("ConsestAccepted", 1);
+                       s.SetInt("Level", 3);
+                   }, playerFolder: folder))
+            {
+                h.RunUntil(() => h.SceneName == Game.UI.GameScenes.Menu, 300, "the menu");
+                // Well inside the first five seconds: no batch has gone out or saved the queue yet.
+                h.Within(() => Analytics.SendCustomEvent("before_focus_loss", null));
+                h.Within(() => Game.App.FocusHelper.Instance!.OnApplicationFocus(false));
+                Assert.Contains("before_focus_loss", Queued());
+
+                h.Within(() => Analytics.SendCustomEvent("just_before_exit", null));
+                Assert.DoesNotContain("just_before_exit", Queued());
+                Assert.True(h.Host.Time.realtimeSinceStartup < 5);
+            }
+            Assert.Contains("just_before_exit", Queued());
+        }
+        finally
+        {
+            TempFolder.Delete(folder);
+        }
+    }
 }

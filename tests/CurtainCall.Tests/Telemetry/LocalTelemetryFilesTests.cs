@@ -1,5 +1,4 @@
 using System.Text.Json;
-using CurtainCall.Engine.Randomness;
 using CurtainCall.Engine.Storage;
 using CurtainCall.Engine.Time;
 using CurtainCall.Game.Telemetry;
@@ -109,6 +108,40 @@ public sealed class LocalTelemetryFilesTests
     }
 
     [Fact]
+    public void Two_installs_started_in_the_same_tick_get_their_own_ids_and_draws()
+    {
+        var folders = new[] { TempFolder.Create(), TempFolder.Create() };
+        try
+        {
+            var seen = new List<(string User, string Device, float Draw)>();
+            foreach (var folder in folders)
+            {
+                // Same clock, same seed: what a tick-seeded stream would give two machines started together.
+                using var h = Tests.Harness.GameHarness.Start(Game.UI.GameScenes.Game, playerFolder: folder, seedRandom: 1234);
+                h.Step();
+                float draw = 0;
+                string device = "";
+                h.Within(() =>
+                {
+                    draw = Analytics.GetABTests()[0].CurPercent;
+                    device = Microsoft.Extensions.DependencyInjection.ServiceProviderServiceExtensions
+                        .GetRequiredService<IAttributionService>(h.Host.ProjectServices).GetId();
+                });
+                seen.Add((h.Store.GetString(Game.Core.OrvelIdHelper.USER_ID_KEY, ""), device, draw));
+            }
+            Assert.NotEqual(seen[0].User, seen[1].User);
+            Assert.NotEqual(seen[0].Device, seen[1].Device);
+            Assert.NotEqual(seen[0].Draw, seen[1].Draw);
+            Assert.All(seen, s => Assert.True(Guid.TryParse(s.User, out _) && Guid.TryParse(s.Device, out _)));
+        }
+        finally
+        {
+            foreach (var folder in folders)
+                TempFolder.Delete(folder);
+        }
+    }
+
+    [Fact]
     public void The_device_id_is_made_once_and_kept_in_the_data_folder()
     {
         var folder = TempFolder.Create();
@@ -116,16 +149,16 @@ public sealed class LocalTelemetryFilesTests
         {
             var clock = new ManualClock(TelemetryRun.DefaultStart);
             var settings = new TelemetrySettings();
-            string Id(int seed) => new LocalAttributionService(folder, clock, new SeededRandom(seed), settings,
+            string Id() => new LocalAttributionService(folder, clock, settings,
                 NullLogger<LocalAttributionService>.Instance).GetId();
 
-            var first = Id(1);
-            var second = Id(2);
+            var first = Id();
+            var second = Id();
 
             Assert.Equal(first, second);
             Assert.Equal(first, File.ReadAllText(Path.Combine(folder, "telemetry", "device_id")));
             File.WriteAllText(Path.Combine(folder, "telemetry", "device_id"), "not a guid");
-            Assert.NotEqual(first, Id(3));
+            Assert.NotEqual(first, Id());
         }
         finally
         {
