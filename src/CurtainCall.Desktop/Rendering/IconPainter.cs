@@ -12,7 +12,7 @@ internal static class IconPainter
     private static readonly RColor GoldDark = new(201, 138, 27, 255);
     private static readonly RColor Cream = new(255, 244, 222, 255);
 
-    public static void Draw(string icon, UIRect r, RColor tint, float alpha)
+    public static void Draw(string icon, UIRect r, RColor tint, float alpha, float rotation = 0)
     {
         var c = r.Center;
         var s = MathF.Min(r.Width, r.Height);
@@ -138,6 +138,70 @@ internal static class IconPainter
                 Raylib.DrawLineEx(c + new Vector2(-s * 0.12f, 0), c + new Vector2(s * 0.34f, 0), s * 0.16f, A(tint));
                 Tri(c + new Vector2(-s * 0.38f, 0), c + new Vector2(-s * 0.06f, -s * 0.3f), c + new Vector2(-s * 0.06f, s * 0.3f), A(tint));
                 break;
+            case "checklist":
+                // A clipboard with three ticked lines: the daily quests.
+                Raylib.DrawRectangleRounded(new Rectangle(c.X - s * 0.32f, c.Y - s * 0.36f, s * 0.64f, s * 0.8f), 0.18f, 8, A(tint));
+                Raylib.DrawRectangleRounded(new Rectangle(c.X - s * 0.14f, c.Y - s * 0.44f, s * 0.28f, s * 0.14f), 0.5f, 6, A(GoldDark));
+                for (var i = 0; i < 3; i++)
+                {
+                    var y = c.Y - s * 0.14f + i * s * 0.2f;
+                    Raylib.DrawLineEx(new Vector2(c.X - s * 0.22f, y), new Vector2(c.X - s * 0.14f, y + s * 0.07f), s * 0.06f, A(new RColor(73, 194, 124, 255)));
+                    Raylib.DrawLineEx(new Vector2(c.X - s * 0.15f, y + s * 0.07f), new Vector2(c.X - s * 0.04f, y - s * 0.07f), s * 0.06f, A(new RColor(73, 194, 124, 255)));
+                    Raylib.DrawRectangleRounded(new Rectangle(c.X + s * 0.02f, y - s * 0.03f, s * 0.2f, s * 0.06f), 0.5f, 4, A(new RColor(143, 138, 163, 255)));
+                }
+                break;
+            case "gift":
+                // A gift box with a velvet ribbon and bow.
+                Raylib.DrawRectangleRounded(new Rectangle(c.X - s * 0.38f, c.Y - s * 0.06f, s * 0.76f, s * 0.46f), 0.12f, 6, A(tint));
+                Raylib.DrawRectangleRounded(new Rectangle(c.X - s * 0.44f, c.Y - s * 0.2f, s * 0.88f, s * 0.18f), 0.2f, 6, A(tint));
+                Raylib.DrawRectangleRec(new Rectangle(c.X - s * 0.07f, c.Y - s * 0.2f, s * 0.14f, s * 0.6f), A(new RColor(179, 36, 59, 255)));
+                Raylib.DrawRectangleRec(new Rectangle(c.X - s * 0.44f, c.Y - s * 0.14f, s * 0.88f, s * 0.07f), A(new RColor(179, 36, 59, 255)));
+                Raylib.DrawEllipse((int)(c.X - s * 0.14f), (int)(c.Y - s * 0.28f), s * 0.14f, s * 0.09f, A(new RColor(179, 36, 59, 255)));
+                Raylib.DrawEllipse((int)(c.X + s * 0.14f), (int)(c.Y - s * 0.28f), s * 0.14f, s * 0.09f, A(new RColor(179, 36, 59, 255)));
+                Raylib.DrawCircleV(c + new Vector2(0, -s * 0.26f), s * 0.06f, A(new RColor(122, 19, 39, 255)));
+                break;
+            case "chest":
+                // A brass-bound chest: the star bar's gifts.
+                Raylib.DrawRectangleRounded(new Rectangle(c.X - s * 0.42f, c.Y - s * 0.3f, s * 0.84f, s * 0.3f), 0.5f, 8, A(new RColor(179, 36, 59, 255)));
+                Raylib.DrawRectangleRounded(new Rectangle(c.X - s * 0.42f, c.Y - s * 0.04f, s * 0.84f, s * 0.4f), 0.15f, 6, A(new RColor(122, 19, 39, 255)));
+                Raylib.DrawRectangleRec(new Rectangle(c.X - s * 0.42f, c.Y - s * 0.06f, s * 0.84f, s * 0.07f), A(tint));
+                Raylib.DrawRectangleRec(new Rectangle(c.X - s * 0.3f, c.Y - s * 0.3f, s * 0.07f, s * 0.66f), A(tint));
+                Raylib.DrawRectangleRec(new Rectangle(c.X + s * 0.23f, c.Y - s * 0.3f, s * 0.07f, s * 0.66f), A(tint));
+                Raylib.DrawRectangleRounded(new Rectangle(c.X - s * 0.08f, c.Y - s * 0.08f, s * 0.16f, s * 0.18f), 0.3f, 6, A(tint));
+                break;
+            case "hand":
+                // A pointing hand for first-time hints: the finger points up.
+                Raylib.DrawRectangleRounded(new Rectangle(c.X - s * 0.26f, c.Y - s * 0.02f, s * 0.52f, s * 0.42f), 0.4f, 8, A(tint));
+                Raylib.DrawRectangleRounded(new Rectangle(c.X - s * 0.1f, c.Y - s * 0.44f, s * 0.18f, s * 0.56f), 1f, 8, A(tint));
+                Raylib.DrawRectangleRounded(new Rectangle(c.X + s * 0.06f, c.Y - s * 0.1f, s * 0.14f, s * 0.26f), 1f, 8, A(tint));
+                Raylib.DrawRectangleRounded(new Rectangle(c.X + s * 0.18f, c.Y - s * 0.04f, s * 0.12f, s * 0.22f), 1f, 8, A(tint));
+                Raylib.DrawRectangleRounded(new Rectangle(c.X - s * 0.34f, c.Y + s * 0.02f, s * 0.16f, s * 0.2f), 1f, 8, A(tint));
+                Raylib.DrawRectangleRoundedLinesEx(new Rectangle(c.X - s * 0.26f, c.Y - s * 0.02f, s * 0.52f, s * 0.42f), 0.4f, 8, s * 0.03f, A(new RColor(45, 47, 65, 255)));
+                break;
+            case "wheel":
+                Wheel(c, s * 0.5f, rotation, alpha);
+                break;
+            case "pointer":
+                // The wheel's pointer: a brass drop pointing down, tilting as wedges pass.
+                {
+                    var rad = -rotation * MathF.PI / 180f;
+                    Vector2 P(float x, float y) => c + new Vector2(x * MathF.Cos(rad) - y * MathF.Sin(rad), x * MathF.Sin(rad) + y * MathF.Cos(rad)) * s;
+                    Tri(P(-0.3f, -0.2f), P(0.3f, -0.2f), P(0, 0.45f), A(GoldDark));
+                    Raylib.DrawCircleV(P(0, -0.2f), s * 0.3f, A(GoldDark));
+                    Tri(P(-0.22f, -0.18f), P(0.22f, -0.18f), P(0, 0.36f), A(Gold));
+                    Raylib.DrawCircleV(P(0, -0.2f), s * 0.22f, A(Gold));
+                    Raylib.DrawCircleV(P(0, -0.2f), s * 0.08f, A(Cream));
+                }
+                break;
+            case "burst":
+                // Rays behind a prize.
+                for (var i = 0; i < 12; i++)
+                {
+                    var a0 = (i * 30 + rotation) * MathF.PI / 180f;
+                    var a1 = a0 + 12 * MathF.PI / 180f;
+                    Tri(c, c + new Vector2(MathF.Cos(a0), MathF.Sin(a0)) * s * 0.5f, c + new Vector2(MathF.Cos(a1), MathF.Sin(a1)) * s * 0.5f, A(tint));
+                }
+                break;
             default:
                 Raylib.DrawCircleV(c, s * 0.3f, A(tint));
                 break;
@@ -152,6 +216,35 @@ internal static class IconPainter
         Raylib.DrawRectangleRounded(new Rectangle(c.X - s * 0.14f, c.Y - s * 0.06f, s * 0.46f, s * 0.4f), 0.5f, 8, color);
         Raylib.DrawEllipse((int)(c.X - s * 0.16f), (int)(c.Y + s * 0.08f), s * 0.1f, s * 0.14f, color);
         Raylib.DrawRectangleRounded(new Rectangle(c.X - s * 0.08f, c.Y + s * 0.3f, s * 0.36f, s * 0.16f), 0.4f, 6, color);
+    }
+
+    // Eight wedges alternating velvet and cream under a brass rim with bulbs; wedge k is centred on
+    // k × 45° clockwise from the top before the wheel's own turn.
+    private static void Wheel(Vector2 c, float radius, float rotation, float alpha)
+    {
+        RColor a(RColor x) => new(x.R, x.G, x.B, (byte)(x.A * alpha));
+        var velvet = new RColor(179, 36, 59, 255);
+        var cream = new RColor(255, 244, 222, 255);
+        Raylib.DrawCircleV(c + new Vector2(0, radius * 0.04f), radius, a(new RColor(0, 0, 0, 90)));
+        Raylib.DrawCircleV(c, radius, a(GoldDark));
+        Raylib.DrawCircleV(c, radius * 0.94f, a(Gold));
+        var inner = radius * 0.86f;
+        for (var k = 0; k < 8; k++)
+        {
+            // Raylib measures sector angles clockwise from +x on screen; the top is −90°.
+            var mid = -90f + k * 45f - rotation;
+            Raylib.DrawCircleSector(c, inner, mid - 22.5f, mid + 22.5f, 16, a(k % 2 == 0 ? velvet : cream));
+            var edge = (mid - 22.5f) * MathF.PI / 180f;
+            Raylib.DrawLineEx(c, c + new Vector2(MathF.Cos(edge), MathF.Sin(edge)) * inner, radius * 0.015f, a(GoldDark));
+        }
+        for (var b = 0; b < 16; b++)
+        {
+            var ang = (b * 22.5f - rotation) * MathF.PI / 180f;
+            Raylib.DrawCircleV(c + new Vector2(MathF.Cos(ang), MathF.Sin(ang)) * radius * 0.9f, radius * 0.028f, a(b % 2 == 0 ? cream : new RColor(255, 214, 120, 255)));
+        }
+        Raylib.DrawCircleV(c, radius * 0.16f, a(GoldDark));
+        Raylib.DrawCircleV(c, radius * 0.12f, a(Gold));
+        Star(c, radius * 0.08f, a(cream));
     }
 
     private static void Arrow(Vector2 c, float s, int dir, RColor color)

@@ -251,7 +251,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         }
         if (image.Icon != null)
         {
-            IconPainter.Draw(image.Icon, r, image.color.ToRay(), alpha * image.color.a);
+            IconPainter.Draw(image.Icon, r, image.color.ToRay(), alpha * image.color.a, image.Rotation);
             return;
         }
         if (image.GradientBottom is { } bottom && roundness == 0)

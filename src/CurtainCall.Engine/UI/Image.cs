@@ -18,6 +18,9 @@ public sealed class Image : Graphic
     /// <summary>Horizontal fill from the left, 0..1 (progress bars).</summary>
     public float FillAmount { get; set; } = 1f;
 
+    /// <summary>Turn of a procedural icon about its centre, in degrees counter-clockwise (the fortune wheel, its pointer).</summary>
+    public float Rotation { get; set; }
+
     /// <summary>A second colour for a top-to-bottom gradient; null for a flat fill.</summary>
     public Rendering.Color? GradientBottom { get; set; }
 }

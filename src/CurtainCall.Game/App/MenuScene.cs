@@ -6,6 +6,7 @@ using CurtainCall.Engine.Rendering;
 using CurtainCall.Engine.UI;
 using CurtainCall.Game.Challenge;
 using CurtainCall.Game.Core;
+using CurtainCall.Game.Daily;
 using CurtainCall.Game.Menu;
 using CurtainCall.Game.Puzzle;
 using CurtainCall.Game.UI;
@@ -62,6 +63,10 @@ public sealed class MenuScene : IScene
         SettingsScreen.Create(popups);
         ConnectionProblemsScreen.Create(popups);
         WarningTooltip.Create(UIFactory.Canvas(host, "TooltipCanvas", 20), new Vector2(0, -BottomBarHeight - 300));
+        DailyRewardScreen.Create(popups).menuHud = menu.UpdateHUD;
+        DailyQuestScreen.Create(popups).menuHud = menu.UpdateHUD;
+        DailyQuestReminderScreen.Create(popups);
+        FortuneWheelScreen.Create(popups).menuHud = menu.UpdateHUD;
     }
 
     private static void BuildSky(GameObject canvas)
@@ -180,8 +185,21 @@ public sealed class MenuScene : IScene
         });
     }
 
+    /// <summary>The round feature buttons down both sides of the path: quests and the wheel on the left, league and race on the right.</summary>
+    private static void BuildRails(GameObject hud, MenuManager menu)
+    {
+        var left = UIFactory.Rect(hud, "LeftRail", new Vector2(0, 0.5f), new Vector2(130, -260), new Vector2(240, 900)).GameObject;
+        UIFactory.Rect(hud, "RightRail", new Vector2(1, 0.5f), new Vector2(-130, -260), new Vector2(240, 900));
+        var flow = menu.flowManager;
+        menu.dailyQuestButton = DailyQuestButton.Build(left, new Vector2(0, -120));
+        menu.dailyQuestButton.IsBlocked = () => flow.flowInProgress;
+        menu.fortuneWheelButton = FortuneWheelButton.Build(left, new Vector2(0, 160));
+        menu.fortuneWheelButton.IsBlocked = () => flow.flowInProgress;
+    }
+
     private static void BuildHud(GameObject hud, MenuManager menu)
     {
+        BuildRails(hud, menu);
         var (_, amount) = ScreenKit.CoinPill(hud, "CoinCounter", new Vector2(0, 0), new Vector2(310, 130), 380);
         menu.coinText = amount;
         // Any write to the coins (a reward, a purchase, the developer options) shows at once.
@@ -196,5 +214,6 @@ public sealed class MenuScene : IScene
             b.levelLabel = ScreenKit.ButtonLabel(play);
             b.face = play.GameObject.RequireComponent<Image>();
         });
+        DailyQuestTracker.Build<DailyQuestTracker>(play.GameObject, DailyQuestId.LevelWin, new Vector2(30, 20));
     }
 }

@@ -14,5 +14,6 @@ public static class StartUpServices
         host.ProjectServices.GetRequiredService<Platform.Analytics.IAttributionService>().SetCustomerUserId(id);
         Telemetry.Analytics.SetUserId(id);
         Monetization.AdBootstrap.Start(host);
+        Daily.DailyQuestHelper.ListenToLevels();
     }
 }

@@ -29,6 +29,20 @@ public static class LevelProgressHooks
         remove => H.ChallengeFailed -= value;
     }
 
+    /// <summary>A booster did its work in a level: two people swapped (<c>SwapBooster</c>) or one flown (<c>TeleportBooster</c>).</summary>
+    public static event Action<InventoryItemType>? BoosterUsed
+    {
+        add => H.BoosterUsed += value;
+        remove => H.BoosterUsed -= value;
+    }
+
+    /// <summary>A journey gift along the level path was claimed, free or with an ad.</summary>
+    public static event Action? SagaChestOpened
+    {
+        add => H.SagaChestOpened += value;
+        remove => H.SagaChestOpened -= value;
+    }
+
     /// <summary>
     /// The trophy league, when one is running: credits a won level (level type, start type) and answers
     /// for the league-progress report. Null while the game has no running league.
@@ -52,11 +66,17 @@ public static class LevelProgressHooks
 
     internal static void OnChallengeFailed(LevelStartType type, int index) => H.ChallengeFailed?.Invoke(type, index);
 
+    internal static void OnBoosterUsed(InventoryItemType booster) => H.BoosterUsed?.Invoke(booster);
+
+    internal static void OnSagaChestOpened() => H.SagaChestOpened?.Invoke();
+
     private sealed class Hooks
     {
         public Action<int, bool>? MainLevelWon;
         public Action<LevelStartType, int, RewardData>? ChallengeWon;
         public Action<LevelStartType, int>? ChallengeFailed;
+        public Action<InventoryItemType>? BoosterUsed;
+        public Action? SagaChestOpened;
         public ILeagueProgress? League;
         public IRaceProgress? Race;
     }

@@ -1,4 +1,5 @@
 using CurtainCall.Game.Core;
+using CurtainCall.Game.Daily;
 
 namespace CurtainCall.Game.Menu;
 
@@ -7,8 +8,12 @@ public sealed class DailyRewardFlowItem(EventManager eventManager) : ScreenFlowI
 {
     protected override FlowScreenRequest? DueScreen(int level, Action onComplete)
     {
-        // The daily reward brings ShouldGetDailyReward and its screen.
         _ = level;
-        return null;
+        if (!DailyRewardHelper.ShouldGetDailyReward())
+            return null;
+        // Without a full table the screen could never be claimed, and the menu would wait for ever.
+        if (DailyRewardHelper.GetUsableData() == null)
+            return null;
+        return new FlowScreenRequest(typeof(DailyRewardScreen), onComplete);
     }
 }

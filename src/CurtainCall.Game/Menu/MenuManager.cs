@@ -5,6 +5,7 @@ using CurtainCall.Engine.Tweening;
 using CurtainCall.Engine.UI;
 using CurtainCall.Game.Challenge;
 using CurtainCall.Game.Core;
+using CurtainCall.Game.Daily;
 using CurtainCall.Game.Events;
 using CurtainCall.Game.Puzzle;
 using CurtainCall.Game.Telemetry;
@@ -43,6 +44,8 @@ public sealed class MenuManager(AnalyticsManager analyticsManager, IServiceProvi
     public bool shouldPlayProgressAnimation;
     public Track? activeLevelTrack;
     public Track? previousTrack;
+    public DailyQuestButton? dailyQuestButton;
+    public FortuneWheelButton? fortuneWheelButton;
 
     public ChallengeModeButton? challengeModeButton;
     public ChallengeModePanel? challengeModePanel;
@@ -161,7 +164,9 @@ public sealed class MenuManager(AnalyticsManager analyticsManager, IServiceProvi
     {
         coinText.text = InventoryHelper.GetInventoryItem(InventoryItemType.Coins).ToString(CultureInfo.InvariantCulture);
         challengeModeButton?.UpdateNotification();
-        // The other feature buttons (wheel, quests, race, shop) refresh their badges here once they exist.
+        dailyQuestButton?.UpdateNotification();
+        fortuneWheelButton?.UpdateNotification();
+        // The other feature buttons (race, shop) refresh their badges here once they exist.
     }
 
     public bool TryBuy(int price, string source, string custom)
