@@ -26,7 +26,6 @@ public sealed class FortuneWheelItem : Component
         var rt = UIFactory.Rect(wheel, "FortuneWheelItem" + index, UIFactory.Center, Vector2.Zero, new Vector2(190, 200));
         var item = rt.GameObject.AddComponent<FortuneWheelItem>();
         item.localAngle = -45f * index;
-        rt.Transform.LocalRotation = Transform.FromEuler(new Vector3(0, 0, item.localAngle));
         var library = ImageLibrary.Instance;
         if (library != null)
         {

@@ -73,9 +73,6 @@ public sealed class FortuneWheelScreen(EventManager eventManager, AnalyticsManag
         s.ticketText = UIFactory.Label(bar.GameObject, "TicketText", "0", UIFactory.Center, new Vector2(40, 0), new Vector2(180, 100), 64, Palette.Cream);
         s.ticketBar = bar.GameObject;
 
-        var stage = UIFactory.Image(card.GameObject, "WheelGlow", UIFactory.Center, new Vector2(0, -150), new Vector2(1120, 1120), Palette.Brass.WithAlpha(0.22f));
-        stage.Icon = "burst";
-        stage.RaycastTarget = false;
         s.wheelImage = UIFactory.Image(card.GameObject, "Wheel", UIFactory.Center, new Vector2(0, -150), new Vector2(WheelRadius * 2, WheelRadius * 2), Palette.Cream);
         s.wheelImage.Icon = "wheel";
         s.wheelTransform = s.wheelImage.Transform;
@@ -357,7 +354,6 @@ public sealed class FortuneWheelScreen(EventManager eventManager, AnalyticsManag
             return;
         _shownAngle = wheelAngle;
         wheelImage.Rotation = wheelAngle;
-        wheelTransform.LocalRotation = Transform.FromEuler(new Vector3(0, 0, wheelAngle % 360f));
         for (var k = 0; k < items.Length; k++)
         {
             var rad = (wheelAngle + items[k].localAngle) * MathF.PI / 180f;
