@@ -106,7 +106,11 @@ public sealed class MenuFlowTests
     [InlineData(LevelStartType.SuperHard, LevelStartType.SuperHard)]
     public void The_last_step_opens_the_challenge_panel_only_after_a_challenge_level(LevelStartType started, LevelStartType? opened)
     {
-        var h = GameHarness.Start(GameScenes.Menu, s => s.SetInt("Level", 20));
+        var h = GameHarness.Start(GameScenes.Menu, s =>
+        {
+            s.SetInt("Level", 20);
+            s.SetInt("DailyRewardLastClaimDate", (int)(GameHarness.DefaultStart - DateTime.UnixEpoch).TotalDays);
+        });
         using var _ = h;
         GameStartParameters.levelStartType = started;
         var panel = h.Find<MenuManager>().challengeModePanel!;

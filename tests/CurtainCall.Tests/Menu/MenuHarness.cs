@@ -26,6 +26,8 @@ internal sealed class MenuHarness : IDisposable
         var h = GameHarness.Start(GameScenes.Menu, s =>
         {
             s.SetInt("Level", level);
+            // Today's daily reward is taken, so the flow runs through without waiting for it.
+            s.SetInt("DailyRewardLastClaimDate", (int)(GameHarness.DefaultStart - DateTime.UnixEpoch).TotalDays);
             seed?.Invoke(s);
         }, network: new Platform.Network.FixedNetworkReachability(online));
         var m = new MenuHarness(h);
