@@ -33,3 +33,6 @@ using System.Diagnostics.CodeAnalysis;
 // Part of the bus's interface and the level controller's names, used through an instance.
 [assembly: SuppressMessage("Performance", "CA1822", Justification = "The design's instance operation", Scope = "member", Target = "~M:CurtainCall.Game.Core.EventManager.ClearAllTween(System.String)")]
 [assembly: SuppressMessage("Performance", "CA1822", Justification = "The design's instance member", Scope = "member", Target = "~P:CurtainCall.Game.Puzzle.GameManager.timeStopped")]
+[assembly: SuppressMessage("Style", "IDE1006", Justification = "The design's own name", Scope = "member", Target = "~E:CurtainCall.Game.Daily.DailyQuestHelper.onProgress")]
+[assembly: SuppressMessage("Style", "IDE1006", Justification = "The design's own name", Scope = "member", Target = "~E:CurtainCall.Game.Daily.DailyQuestHelper.onQuestChange")]
+[assembly: SuppressMessage("Naming", "CA1708", Justification = "The design names both the card's claimButton field and its ClaimButton read access", Scope = "type", Target = "~T:CurtainCall.Game.Daily.DailyRewardItem")]

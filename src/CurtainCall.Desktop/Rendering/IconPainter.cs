@@ -222,29 +222,29 @@ internal static class IconPainter
     // k × 45° clockwise from the top before the wheel's own turn.
     private static void Wheel(Vector2 c, float radius, float rotation, float alpha)
     {
-        RColor a(RColor x) => new(x.R, x.G, x.B, (byte)(x.A * alpha));
+        RColor Fade(RColor x) => new(x.R, x.G, x.B, (byte)(x.A * alpha));
         var velvet = new RColor(179, 36, 59, 255);
         var cream = new RColor(255, 244, 222, 255);
-        Raylib.DrawCircleV(c + new Vector2(0, radius * 0.04f), radius, a(new RColor(0, 0, 0, 90)));
-        Raylib.DrawCircleV(c, radius, a(GoldDark));
-        Raylib.DrawCircleV(c, radius * 0.94f, a(Gold));
+        Raylib.DrawCircleV(c + new Vector2(0, radius * 0.04f), radius, Fade(new RColor(0, 0, 0, 90)));
+        Raylib.DrawCircleV(c, radius, Fade(GoldDark));
+        Raylib.DrawCircleV(c, radius * 0.94f, Fade(Gold));
         var inner = radius * 0.86f;
         for (var k = 0; k < 8; k++)
         {
             // Raylib measures sector angles clockwise from +x on screen; the top is −90°.
             var mid = -90f + k * 45f - rotation;
-            Raylib.DrawCircleSector(c, inner, mid - 22.5f, mid + 22.5f, 16, a(k % 2 == 0 ? velvet : cream));
+            Raylib.DrawCircleSector(c, inner, mid - 22.5f, mid + 22.5f, 16, Fade(k % 2 == 0 ? velvet : cream));
             var edge = (mid - 22.5f) * MathF.PI / 180f;
-            Raylib.DrawLineEx(c, c + new Vector2(MathF.Cos(edge), MathF.Sin(edge)) * inner, radius * 0.015f, a(GoldDark));
+            Raylib.DrawLineEx(c, c + new Vector2(MathF.Cos(edge), MathF.Sin(edge)) * inner, radius * 0.015f, Fade(GoldDark));
         }
         for (var b = 0; b < 16; b++)
         {
             var ang = (b * 22.5f - rotation) * MathF.PI / 180f;
-            Raylib.DrawCircleV(c + new Vector2(MathF.Cos(ang), MathF.Sin(ang)) * radius * 0.9f, radius * 0.028f, a(b % 2 == 0 ? cream : new RColor(255, 214, 120, 255)));
+            Raylib.DrawCircleV(c + new Vector2(MathF.Cos(ang), MathF.Sin(ang)) * radius * 0.9f, radius * 0.028f, Fade(b % 2 == 0 ? cream : new RColor(255, 214, 120, 255)));
         }
-        Raylib.DrawCircleV(c, radius * 0.16f, a(GoldDark));
-        Raylib.DrawCircleV(c, radius * 0.12f, a(Gold));
-        Star(c, radius * 0.08f, a(cream));
+        Raylib.DrawCircleV(c, radius * 0.16f, Fade(GoldDark));
+        Raylib.DrawCircleV(c, radius * 0.12f, Fade(Gold));
+        Star(c, radius * 0.08f, Fade(cream));
     }
 
     private static void Arrow(Vector2 c, float s, int dir, RColor color)

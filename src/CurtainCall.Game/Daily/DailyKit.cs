@@ -65,13 +65,15 @@ internal static class DailyKit
         return hand.GameObject;
     }
 
-    /// <summary>Starts the hand's bob; it loops until the hand goes away.</summary>
-    public static void Bob(GameObject hand)
+    /// <summary>
+    /// Bobs a shown hint hand from its resting place; called every frame by its button. Driven by the
+    /// clock rather than a looping tween, so a hand on the menu leaves nothing running behind it.
+    /// </summary>
+    public static void Bob(GameObject hand, Vector2 rest, float time)
     {
-        var rt = hand.RequireComponent<RectTransform>();
-        hand.Host.Tweens.KillTarget(rt);
-        var start = rt.AnchoredPosition;
-        rt.AnchorMoveTo(start + new Vector2(0, 26), 0.5f, Ease.InOutSine).SetLoops(-1, LoopType.Yoyo).SetTarget(rt).SetLink(hand);
+        if (!hand.ActiveSelf)
+            return;
+        hand.RequireComponent<RectTransform>().AnchoredPosition = rest + new Vector2(0, 13f + 13f * MathF.Sin(time * MathF.PI * 2f));
     }
 
     /// <summary>A round brass-rimmed menu button with an icon and a caption underneath.</summary>

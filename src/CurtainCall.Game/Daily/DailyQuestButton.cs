@@ -23,11 +23,15 @@ public sealed class DailyQuestButton(EventManager eventManager, AudioManager aud
         return UIFactory.Attach<DailyQuestButton>(button.GameObject, b =>
         {
             b.notificationIcon = DailyKit.Badge(button.GameObject, new Vector2(1, 0), new Vector2(-22, 22));
-            b.tutorialHand = DailyKit.Hand(button.GameObject, new Vector2(60, 150));
+            b.tutorialHand = DailyKit.Hand(button.GameObject, HandRest);
         });
     }
 
+    public static readonly Vector2 HandRest = new(60, 150);
+
     protected override void Awake() => GameObject.RequireComponent<Button>().AddListener(OnClick);
+
+    protected override void Update() => DailyKit.Bob(tutorialHand, HandRest, (float)Host.Time.time);
 
     protected override void Start()
     {
@@ -56,7 +60,6 @@ public sealed class DailyQuestButton(EventManager eventManager, AudioManager aud
         {
             PersistenceManager.SetDailyQuestTutorialShown(true);
             tutorialHand.SetActive(true);
-            DailyKit.Bob(tutorialHand);
         }
     }
 }

@@ -121,6 +121,7 @@ public sealed class DailyRewardItem(AudioManager audioManager) : Component
         animator.Play(isGiftBox ? "ClaimGiftBox" : "ClaimCoin");
         audioManager.PlayAudio(AudioType.DailyRewardClaim);
         Host.Tweens.KillTarget(face.Rect);
+        Host.Tweens.KillTarget(rays);
         face.Rect.Scale = Vector2.One;
         icon.Rect.PunchScale(new Vector2(0.5f, 0.5f), 0.5f).SetLink(GameObject);
         icon.Rect.AnchorMoveTo(icon.Rect.AnchoredPosition - new Vector2(0, 120), 0.6f, Ease.OutQuad).SetDelay(0.5f).SetLink(GameObject);

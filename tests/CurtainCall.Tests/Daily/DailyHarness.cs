@@ -1,6 +1,6 @@
 using CurtainCall.Engine.Storage;
-using CurtainCall.Game.UI;
 using CurtainCall.Game.Monetization;
+using CurtainCall.Game.UI;
 using CurtainCall.Platform.Ads;
 using CurtainCall.Tests.Harness;
 using Microsoft.Extensions.DependencyInjection;
