@@ -64,7 +64,9 @@ public sealed class DailyQuestScreen(EventManager eventManager, AudioManager aud
         var star = UIFactory.Image(card.GameObject, "StarCollect", UIFactory.Top, new Vector2(-440, 250), new Vector2(150, 150), Palette.Brass);
         star.Icon = "star";
         s.starCollectTransform = star.Rect;
-        (s.giftBar, s.starText) = DailyKit.Bar(card.GameObject, "GiftBar", new Vector2(40, 250), new Vector2(760, 76), Palette.Brass, UIFactory.Top);
+        (s.giftBar, _) = DailyKit.Bar(card.GameObject, "GiftBar", new Vector2(40, 250), new Vector2(760, 76), Palette.Brass, UIFactory.Top);
+        // The count sits on the big star, clear of the chests along the bar.
+        s.starText = UIFactory.Label(star.GameObject, "StarText", "", UIFactory.Center, new Vector2(0, 12), new Vector2(150, 60), 38, Palette.Ink);
         s.chests = new GameObject[3];
         for (var g = 0; g < 3; g++)
         {

@@ -115,7 +115,7 @@ public sealed class FortuneWheelScreen(EventManager eventManager, AnalyticsManag
         shade.CornerRadius = 70;
         s.x2PanelCanvas = panel.GameObject.AddComponent<CanvasGroup>();
         UIFactory.Label(panel.GameObject, "Title", "YOU WON!", UIFactory.Center, new Vector2(0, -560), new Vector2(900, 130), 110, Palette.Velvet);
-        var rays = UIFactory.Image(panel.GameObject, "Rays", UIFactory.Center, new Vector2(0, -170), new Vector2(700, 700), Palette.Brass.WithAlpha(0.45f));
+        var rays = UIFactory.Image(panel.GameObject, "Rays", UIFactory.Center, new Vector2(0, -170), new Vector2(700, 700), Palette.Brass.WithAlpha(0.75f));
         rays.Icon = "burst";
         var frame = UIFactory.Image(panel.GameObject, "RewardFrame", UIFactory.Center, new Vector2(0, -170), new Vector2(380, 380), Palette.Cream, 70);
         frame.BorderColor = Palette.Brass;
