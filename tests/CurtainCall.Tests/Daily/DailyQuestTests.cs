@@ -1,5 +1,6 @@
 using CurtainCall.Game.Core;
 using CurtainCall.Game.Daily;
+using CurtainCall.Game.Puzzle;
 using CurtainCall.Tests.Harness;
 
 namespace CurtainCall.Tests.Daily;
@@ -40,6 +41,45 @@ public sealed class DailyQuestTests
         LevelProgressHooks.OnMainLevelWon(wonIndex, boss);
         Assert.Equal(wins, DailyQuestHelper.GetDailyQuestProgression(DailyQuestId.LevelWin));
         Assert.Equal(bossWins, DailyQuestHelper.GetDailyQuestProgression(DailyQuestId.BossLevelWin));
+    }
+
+    [Theory]
+    [InlineData(9, LevelEnd.Success, 0, 0)]
+    [InlineData(10, LevelEnd.Success, 1, 0)]
+    [InlineData(10, LevelEnd.SideSkip, 1, 0)]
+    [InlineData(12, LevelEnd.FailSkip, 1, 0)]
+    [InlineData(11, LevelEnd.Success, 1, 1)]
+    [InlineData(11, LevelEnd.BossStartSkip, 0, 0)]
+    public void A_level_ended_in_the_game_counts_only_as_a_main_win_from_level_10(int level, LevelEnd end, int wins, int bossWins)
+    {
+        using var h = GameHarness.Start("Game", s =>
+        {
+            s.SetInt("Level", level);
+            s.SetInt("LastStartedBossLevel", level);
+        });
+        h.RunUntil(() => h.TryFind<GameManager>() is { IsLoaded: true }, 60, "the level");
+        h.Within(() => h.Controller.LevelSuccess(end));
+        h.Within(() =>
+        {
+            Assert.Equal(wins, DailyQuestHelper.GetDailyQuestProgression(DailyQuestId.LevelWin));
+            Assert.Equal(bossWins, DailyQuestHelper.GetDailyQuestProgression(DailyQuestId.BossLevelWin));
+        });
+    }
+
+    [Fact]
+    public void A_clock_run_ahead_gives_the_next_set_once_and_turning_it_back_keeps_it()
+    {
+        using var h = DailyHarness.Menu(12);
+        Assert.Equal(0, DailyQuestHelper.GetDailyQuestDayIndex());
+        h.Clock.Advance(TimeSpan.FromDays(30));
+        Assert.Equal(1, DailyQuestHelper.GetDailyQuestDayIndex());
+        h.Clock.Advance(TimeSpan.FromDays(-30));
+        Assert.Equal(1, DailyQuestHelper.GetDailyQuestDayIndex());
+        Assert.True(h.LogContains("Daily quest record is for a later day"));
+        h.Clock.Advance(TimeSpan.FromDays(29));
+        Assert.Equal(1, DailyQuestHelper.GetDailyQuestDayIndex());
+        h.Clock.Advance(TimeSpan.FromDays(2));
+        Assert.Equal(2, DailyQuestHelper.GetDailyQuestDayIndex());
     }
 
     [Fact]
