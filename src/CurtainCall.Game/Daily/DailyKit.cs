@@ -141,7 +141,7 @@ internal static class DailyKit
     };
 
     /// <summary>The lock overlay of a screen opened below its level: a lock and one line of text.</summary>
-    public static (GameObject Panel, Label Text) LockPanel(RectTransform card, float headerHeight = 190)
+    public static (GameObject Panel, Label Text) LockPanel(RectTransform card, float headerHeight = 90)
     {
         var panel = UIFactory.Stretch(card.GameObject, "LevelLockPanel", 0, headerHeight, 0, 0);
         var shade = panel.GameObject.AddComponent<Image>();
@@ -149,7 +149,7 @@ internal static class DailyKit
         shade.CornerRadius = 70;
         var lockIcon = UIFactory.Image(panel.GameObject, "Lock", UIFactory.Center, new Vector2(0, -160), new Vector2(260, 260), Palette.Grey);
         lockIcon.Icon = "lock";
-        var text = UIFactory.Label(panel.GameObject, "LockText", "", UIFactory.Center, new Vector2(0, 110), new Vector2(860, 240), 66, Palette.Ink);
+        var text = UIFactory.Label(panel.GameObject, "LockText", "", UIFactory.Center, new Vector2(0, 110), new Vector2(980, 240), 62, Palette.Ink);
         text.Wrap = true;
         panel.GameObject.SetActive(false);
         return (panel.GameObject, text);

@@ -26,6 +26,7 @@ public sealed class DailyRewardItem(AudioManager audioManager) : Component
     public Image icon = null!;
     public Image rays = null!;
     public GameObject tick = null!;
+    public Vector2 iconRest;
 
     public Button ClaimButton => claimButton;
 
@@ -48,11 +49,12 @@ public sealed class DailyRewardItem(AudioManager audioManager) : Component
             item.dayText = UIFactory.Label(band.GameObject, "DayText", "", UIFactory.Center, Vector2.Zero, new Vector2(size.X - 40, 66), 48, Palette.Cream);
             var iconSize = wide ? 200f : 150f;
             var iconPos = wide ? new Vector2(-150, 30) : new Vector2(0, 10);
-            item.rays = UIFactory.Image(card.GameObject, "Rays", UIFactory.Center, iconPos, new Vector2(iconSize * 1.9f, iconSize * 1.9f), Palette.Brass.WithAlpha(0.45f));
+            item.rays = UIFactory.Image(card.GameObject, "Rays", UIFactory.Center, iconPos, new Vector2(iconSize * 1.9f, iconSize * 1.9f), Palette.Brass.WithAlpha(0.75f));
             item.rays.Icon = "burst";
             item.rays.RaycastTarget = false;
             item.icon = UIFactory.Image(card.GameObject, "Icon", UIFactory.Center, iconPos, new Vector2(iconSize, iconSize), Palette.Brass);
             item.icon.RaycastTarget = false;
+            item.iconRest = iconPos;
             var amountPos = wide ? new Vector2(130, 30) : new Vector2(0, size.Y / 2 - 60);
             var amount = UIFactory.Label(card.GameObject, "Amount", "", UIFactory.Center, amountPos, new Vector2(wide ? 360 : size.X - 20, 80), wide ? 90 : 58, Palette.Ink);
             item.coinTexts = [amount];
@@ -76,6 +78,10 @@ public sealed class DailyRewardItem(AudioManager audioManager) : Component
         icon.Icon = isGiftBox ? "gift" : ImageLibrary.IconFor(data.reward.type);
         icon.color = isGiftBox ? Palette.Brass : DailyKit.RewardTint(data.reward.type);
         tick.SetActive(diff < 0);
+        // A claimed card shows its tick in place of the prize.
+        icon.GameObject.SetActive(diff >= 0);
+        icon.color = icon.color.WithAlpha(1f);
+        icon.Rect.AnchoredPosition = iconRest;
         rays.GameObject.SetActive(diff == 0);
         if (diff < 0)
         {
