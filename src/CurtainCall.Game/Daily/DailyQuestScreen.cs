@@ -238,18 +238,25 @@ public sealed class DailyQuestScreen(EventManager eventManager, AudioManager aud
         var quest = row.data;
         if (DailyQuestHelper.GetDailyQuestProgression(quest.questId) < quest.target)
             return false;
-        var prev = DailyQuestHelper.GetCollectedStarCount();
-        if (!DailyQuestHelper.ClaimQuestItem(quest.star, row.index))
-            return false;
-        var cur = DailyQuestHelper.GetCollectedStarCount();
-        analyticsManager.SendDailyQuestClaim(new Dictionary<string, object>
+        var accepted = false;
+        DailyStore.InOneUnit(() =>
         {
-            ["level_index"] = PersistenceManager.GetLevel(),
-            ["quest_id"] = ((int)quest.questId).ToString(CultureInfo.InvariantCulture),
-            ["star_reward"] = quest.star,
-            ["total_stars"] = cur,
+            var prev = DailyQuestHelper.GetCollectedStarCount();
+            if (!DailyQuestHelper.ClaimQuestItem(quest.star, row.index))
+                return;
+            accepted = true;
+            var cur = DailyQuestHelper.GetCollectedStarCount();
+            analyticsManager.SendDailyQuestClaim(new Dictionary<string, object>
+            {
+                ["level_index"] = PersistenceManager.GetLevel(),
+                ["quest_id"] = ((int)quest.questId).ToString(CultureInfo.InvariantCulture),
+                ["star_reward"] = quest.star,
+                ["total_stars"] = cur,
+            });
+            ClaimAnimation(prev, cur, row);
         });
-        ClaimAnimation(prev, cur, row);
+        if (!accepted)
+            return false;
         menuHud?.Invoke();
         UpdateAdButton();
         return true;
@@ -272,8 +279,14 @@ public sealed class DailyQuestScreen(EventManager eventManager, AudioManager aud
             if (!success || IsDestroyed)
                 return;
             var prev = DailyQuestHelper.GetCollectedStarCount();
-            DailyQuestHelper.RewardedUsed();
-            var cur = DailyQuestHelper.GetCollectedStarCount();
+            var cur = prev;
+            // The stars and any gift they open are stored at once; only the show waits.
+            DailyStore.InOneUnit(() =>
+            {
+                DailyQuestHelper.RewardedUsed();
+                cur = DailyQuestHelper.GetCollectedStarCount();
+                PayGifts(prev, cur);
+            });
             analyticsManager.SendDailyQuestClaim(new Dictionary<string, object>
             {
                 ["level_index"] = PersistenceManager.GetLevel(),
@@ -284,17 +297,30 @@ public sealed class DailyQuestScreen(EventManager eventManager, AudioManager aud
             rewardedButton.GameObject.SetActive(false);
             Tweens.DelayedCall(0.8f, () =>
             {
-                ClaimAnimation(prev, cur, null);
+                ClaimAnimation(prev, cur, null, giftsPaid: true);
                 UpdateAdButton();
             }).SetTarget(this).SetLink(GameObject);
         });
     }
 
+    /// <summary>Adds the rewards of every gift whose threshold lies in (<paramref name="prev"/>, <paramref name="cur"/>], in gift order.</summary>
+    private static void PayGifts(int prev, int cur)
+    {
+        var rewards = DailyQuestHelper.questRewards;
+        for (var g = 0; g < DailyQuestHelper.giftStars.Length; g++)
+        {
+            var threshold = DailyQuestHelper.giftStars[g];
+            if (prev < threshold && threshold <= cur)
+                InventoryHelper.AddInventoryItems(rewards[g]);
+        }
+    }
+
     /// <summary>
     /// Flies the row's star to the bar, closes the gap, counts the bar up and opens every gift whose
-    /// threshold was crossed, in order; the gifts are paid at once, before any of it plays.
+    /// threshold was crossed, in order. The gifts are paid at once, before any of it plays, unless
+    /// <paramref name="giftsPaid"/> says they were paid with the stars.
     /// </summary>
-    public void ClaimAnimation(int prev, int cur, DailyQuestItem? row)
+    public void ClaimAnimation(int prev, int cur, DailyQuestItem? row, bool giftsPaid = false)
     {
         audioManager.PlayAudio(AudioType.Button);
         claimAnimationPlaying = true;
@@ -317,6 +343,8 @@ public sealed class DailyQuestScreen(EventManager eventManager, AudioManager aud
         }
         Tweens.Value(prev, cur, 0.66f, ShowStars, Ease.Linear).SetTarget(this).SetLink(GameObject);
 
+        if (!giftsPaid)
+            DailyStore.InOneUnit(() => PayGifts(prev, cur));
         var rewards = DailyQuestHelper.questRewards;
         for (var g = 0; g < DailyQuestHelper.giftStars.Length; g++)
         {
@@ -324,7 +352,6 @@ public sealed class DailyQuestScreen(EventManager eventManager, AudioManager aud
             if (prev >= threshold || threshold > cur)
                 continue;
             var gift = rewards[g];
-            InventoryHelper.AddInventoryItems(gift);
             analyticsManager.SendInventoryGain(new Dictionary<string, object>
             {
                 ["level_index"] = PersistenceManager.GetLevel().ToString(CultureInfo.InvariantCulture),

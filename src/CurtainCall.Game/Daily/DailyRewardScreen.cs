@@ -87,9 +87,12 @@ public sealed class DailyRewardScreen(EventManager eventManager, AnalyticsManage
             onComplete = null;
             done?.Invoke();
         });
-        DailyRewardHelper.OnClaim(d);
         var reward = dataToClaim.reward;
-        InventoryHelper.AddInventoryItem(reward);
+        DailyStore.InOneUnit(() =>
+        {
+            DailyRewardHelper.OnClaim(d);
+            InventoryHelper.AddInventoryItem(reward);
+        });
         analyticsManager.SendInventoryGain(new Dictionary<string, object>
         {
             ["level_index"] = PersistenceManager.GetLevel(),

@@ -184,7 +184,14 @@ public sealed class FortuneWheelScreen(EventManager eventManager, AnalyticsManag
             return;
         }
         var level = PersistenceManager.GetLevel();
-        InventoryHelper.DecreaseInventoryItem(InventoryItemType.WheelSpinTicket, 1);
+        // The ticket, the prize, the quest count and the next position are stored before the wheel turns.
+        DailyStore.InOneUnit(() =>
+        {
+            InventoryHelper.DecreaseInventoryItem(InventoryItemType.WheelSpinTicket, 1);
+            DailyQuestHelper.AddDailyQuestProgression(DailyQuestId.FortuneWheelSpin, 1);
+            InventoryHelper.AddInventoryItem(slot.reward);
+            FortuneWheelHelper.IncrementResultId(false);
+        });
         analyticsManager.SendInventorySpend(new Dictionary<string, object>
         {
             ["level_index"] = level,
@@ -193,10 +200,8 @@ public sealed class FortuneWheelScreen(EventManager eventManager, AnalyticsManag
             ["source"] = "wheel_of_luck",
             ["custom"] = id.ToString(CultureInfo.InvariantCulture),
         });
-        DailyQuestHelper.AddDailyQuestProgression(DailyQuestId.FortuneWheelSpin, 1);
         UpdateTicketCount();
-        Grant(slot.reward, "wheel_of_luck", id);
-        FortuneWheelHelper.IncrementResultId(false);
+        SendGain(slot.reward, "wheel_of_luck", id);
         SpinUntil(id);
     }
 
@@ -225,17 +230,20 @@ public sealed class FortuneWheelScreen(EventManager eventManager, AnalyticsManag
                 exitButton.interactable = true;
                 return;
             }
-            Grant(slot.reward, "wheel_of_luck", id);
-            DailyQuestHelper.AddDailyQuestProgression(DailyQuestId.FortuneWheelSpin, 1);
-            menuHud?.Invoke();
-            FortuneWheelHelper.IncrementResultId(true);
+            DailyStore.InOneUnit(() =>
+            {
+                InventoryHelper.AddInventoryItem(slot.reward);
+                DailyQuestHelper.AddDailyQuestProgression(DailyQuestId.FortuneWheelSpin, 1);
+                FortuneWheelHelper.IncrementResultId(true);
+            });
+            SendGain(slot.reward, "wheel_of_luck", id);
             SpinUntil(id);
         });
     }
 
-    private void Grant(RewardData reward, string source, int id)
+    /// <summary>Reports a prize already added, and refreshes the menu's counters.</summary>
+    private void SendGain(RewardData reward, string source, int id)
     {
-        InventoryHelper.AddInventoryItem(reward);
         analyticsManager.SendInventoryGain(new Dictionary<string, object>
         {
             ["level_index"] = PersistenceManager.GetLevel().ToString(CultureInfo.InvariantCulture),
@@ -318,7 +326,8 @@ public sealed class FortuneWheelScreen(EventManager eventManager, AnalyticsManag
             _adPending = false;
             if (!success || IsDestroyed || readyToSpin)
                 return;
-            Grant(slot.reward, "wheel_of_luck_x2", slot.id);
+            InventoryHelper.AddInventoryItem(slot.reward);
+            SendGain(slot.reward, "wheel_of_luck_x2", slot.id);
             x2PanelCanvas.GameObject.SetActive(false);
             readyToSpin = true;
         });
