@@ -183,6 +183,10 @@ public sealed class DailyQuestTests
         h.Advance(3f);
         Assert.Equal(3, DailyQuestHelper.GetRewardedUsedCount());
         Assert.Equal(["0", "0", "0"], h.Telemetry.Named("daily_quest_claim").Select(c => (string)c["quest_id"]));
+        Assert.Equal(["1", "2", "3"], h.Telemetry.Named("ad_start").Select(a => (string)a["custom"]));
+        Assert.All(h.Telemetry.Named("ad_start"), a => Assert.Equal("daily_quest_free_stars", a["trigger_id"]));
+        // The third grant reached 15 stars and opened the first gift.
+        Assert.Equal("1", Assert.Single(h.Telemetry.Named("inventory_gain"))["custom"]);
     }
 
     [Theory]

@@ -83,6 +83,10 @@ public sealed class FortuneWheelTests
         Assert.Equal(coins + 200, InventoryHelper.GetInventoryItem(InventoryItemType.Coins));
         Assert.Equal(1, DailyQuestHelper.GetDailyQuestProgression(DailyQuestId.FortuneWheelSpin));
         Assert.Equal(["wheel_of_luck", "wheel_of_luck_x2"], h.Telemetry.Named("inventory_gain").Select(g => (string)g["source"]));
+        // The closed-early ad, the watched spin and the ×2, each asked for under its own trigger.
+        Assert.Equal(["wheel_of_luck", "wheel_of_luck", "wheel_of_luck_x2"], h.Telemetry.Named("ad_start").Select(a => (string)a["trigger_id"]));
+        var spin = h.Telemetry.Named("ad_start")[1];
+        Assert.Equal(("4", "100,0,0,0,0"), ((string)spin["custom"], (string)spin["reward_amount"]));
         Assert.False(wheel.x2PanelCanvas.GameObject.ActiveSelf);
         Assert.True(wheel.readyToSpin);
     }
