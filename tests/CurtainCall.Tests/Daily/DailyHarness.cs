@@ -10,7 +10,7 @@ namespace CurtainCall.Tests.Daily;
 /// <summary>Opens the menu on a level, with the daily reward already taken today unless asked otherwise.</summary>
 internal static class DailyHarness
 {
-    public static GameHarness Menu(int level, Action<IPreferenceStore>? seed = null, DateTime? now = null, bool rewardDue = false)
+    public static GameHarness Menu(int level, Action<IPreferenceStore>? seed = null, DateTime? now = null, bool rewardDue = false, IPreferenceStore? store = null)
     {
         var start = now ?? GameHarness.DefaultStart;
         var h = GameHarness.Start(GameScenes.Menu, s =>
@@ -19,7 +19,7 @@ internal static class DailyHarness
             if (!rewardDue)
                 s.SetInt("DailyRewardLastClaimDate", (int)(start - DateTime.UnixEpoch).TotalDays);
             seed?.Invoke(s);
-        }, now: start);
+        }, now: start, store: store);
         h.Step(2);
         return h;
     }

@@ -23,6 +23,24 @@ public sealed class DailyMenuTests
         Assert.False(h.Find<FortuneWheelScreen>().IsOpen);
     }
 
+    [Theory]
+    [InlineData(9, false, false)]
+    [InlineData(10, true, false)]
+    [InlineData(13, false, true)]
+    [InlineData(14, false, false)]
+    public void Hint_hands_show_once_on_the_level_each_feature_opens(int level, bool questHand, bool wheelHand)
+    {
+        var store = new CurtainCall.Engine.Storage.MemoryPreferenceStore();
+        using (var h = DailyHarness.Menu(level, store: store))
+        {
+            Assert.Equal(questHand, h.Find<DailyQuestButton>().tutorialHand.ActiveSelf);
+            Assert.Equal(wheelHand, h.Find<FortuneWheelButton>().tutorialHand.ActiveSelf);
+        }
+        using var again = DailyHarness.Menu(level, store: store);
+        Assert.False(again.Find<DailyQuestButton>().tutorialHand.ActiveSelf);
+        Assert.False(again.Find<FortuneWheelButton>().tutorialHand.ActiveSelf);
+    }
+
     [Fact]
     public void Esc_closes_quests_and_the_wheel_but_not_a_turning_wheel()
     {
