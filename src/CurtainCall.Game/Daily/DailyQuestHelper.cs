@@ -238,7 +238,12 @@ public static class DailyQuestHelper
         var index = GetDailyQuestDayIndex();
         if (index < 0 || index >= days.Length)
         {
-            GameContext.Current.Log.LogWarning("--- Daily quest set {Index} is not in the table; set 0 is used", index);
+            var state = S;
+            if (state.loggedBadIndex != index)
+            {
+                state.loggedBadIndex = index;
+                GameContext.Current.Log.LogWarning("--- Daily quest set {Index} is not in the table; set 0 is used", index);
+            }
             index = 0;
         }
         return days[index] ?? new DailyQuestDayData();
@@ -332,5 +337,6 @@ public static class DailyQuestHelper
         public Action? onQuestChange;
         public bool listening;
         public int loggedFutureDay;
+        public int loggedBadIndex = -1;
     }
 }

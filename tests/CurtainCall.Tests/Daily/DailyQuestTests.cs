@@ -209,6 +209,18 @@ public sealed class DailyQuestTests
     }
 
     [Fact]
+    public void A_record_naming_a_set_the_table_lacks_uses_set_0_and_says_so_once()
+    {
+        var today = (int)(GameHarness.DefaultStart - DateTime.UnixEpoch).TotalDays;
+        using var h = DailyHarness.Menu(14, s => s.SetString("DailyQuestPersistedData",
+            "{\"Day\":" + today + ",\"DayIndex\":7,\"ClaimData\":[false,false,false,false,false],\"LevelWinCount\":3}"));
+        Assert.Equal(DailyQuestId.LevelWin, DailyQuestHelper.GetCurrentDayData().quests[0].questId);
+        Assert.Equal(3, DailyQuestHelper.GetCurrentDayData().quests[0].target);
+        Assert.True(DailyQuestHelper.AnyClaimExists());
+        Assert.Equal(1, h.Logs.Count("Daily quest set 7 is not in the table"));
+    }
+
+    [Fact]
     public void Trackers_leave_the_quest_lists_when_the_menu_goes()
     {
         using var h = DailyHarness.Menu(14);
