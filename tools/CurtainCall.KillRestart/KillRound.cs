@@ -100,6 +100,8 @@ internal static class KillRound
             store.SetInt("FirstAppLaunch", 0);
             store.SetInt("Level", startLevel);
             store.SetInt("CoinAmount", 0);
+            // The daily reward pays coins too; taken "on a day far ahead", it stays out of the coin count of the wins.
+            store.SetInt("DailyRewardLastClaimDate", 1_000_000);
         });
     }
 
