@@ -70,6 +70,9 @@ public sealed class GameRunOptions
     /// </summary>
     public bool StartServices { get; init; } = true;
 
+    /// <summary>Sets up the local store once made (the command line's "ask to buy", a test's script).</summary>
+    public Action<Platform.Store.LocalStore>? ConfigureStore { get; init; }
+
     /// <summary>Builds the developer panel (F12) and the "DEBUG" mark; never in a player's run.</summary>
     public bool DebugPanel { get; init; }
 }

@@ -35,6 +35,7 @@ public static class ProjectInstaller
         services.AddLocalAnalyticsServices(options.PlayerDataFolder, telemetry);
         services.AddSingleton<Telemetry.AnalyticsManager>();
         services.AddAdvertising();
+        services.AddLocalStore(options.PlayerDataFolder, options.ConfigureStore);
         services.AddSingleton<IdProvider>();
         services.AddSingleton(options.Reachability ?? new Platform.Network.OsNetworkReachability());
         services.AddSingleton(sp => options.UrlOpener ?? new Platform.Links.XdgUrlOpener(LinkLog(sp)));

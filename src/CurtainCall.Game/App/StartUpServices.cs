@@ -4,7 +4,7 @@ using Microsoft.Extensions.DependencyInjection;
 
 namespace CurtainCall.Game.App;
 
-/// <summary>The services the last start-up step switches on: analytics with the user id, then advertising.</summary>
+/// <summary>The services the last start-up step switches on: analytics with the user id, advertising, then purchases.</summary>
 public static class StartUpServices
 {
     public static void Start(EngineHost host)
@@ -14,6 +14,7 @@ public static class StartUpServices
         host.ProjectServices.GetRequiredService<Platform.Analytics.IAttributionService>().SetCustomerUserId(id);
         Telemetry.Analytics.SetUserId(id);
         Monetization.AdBootstrap.Start(host);
+        Monetization.PurchaseBootstrap.Start(host, Events.SpecialOfferHelper.SpecialOfferBought);
         Daily.DailyQuestHelper.ListenToLevels();
     }
 }

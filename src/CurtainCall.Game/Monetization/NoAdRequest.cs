@@ -6,9 +6,8 @@ namespace CurtainCall.Game.Monetization;
 /// <summary>What both no-ads buttons share: whether no-ads is owned, and the request for the offer screen.</summary>
 internal static class NoAdRequest
 {
-    /// <summary>The special offer pop-up, which sells no-ads as its first pack; null while the build has none.</summary>
-    public static Type? DefaultScreenType =>
-        typeof(NoAdRequest).Assembly.GetType("CurtainCall.Game.Events.SpecialOfferScreen");
+    /// <summary>The special offer pop-up, which sells no-ads as its first pack.</summary>
+    public static Type DefaultScreenType => typeof(ISpecialOfferScreen);
 
     public static bool IsNoAdOwned() =>
         AdManager.HasInstance ? AdManager.Instance.IsNoAd : InventoryHelper.GetInventoryItem(InventoryItemType.NoAds) > 0;

@@ -1,0 +1,108 @@
+using System.Globalization;
+using System.Text.Json;
+using Microsoft.Extensions.Logging;
+
+namespace CurtainCall.Platform.Store;
+
+/// <summary>
+/// The store's receipts, kept in "store/receipts.json" in the player's folder (in memory without
+/// one). Every change rewrites the file through a temporary file and a rename, so a crash leaves
+/// either the old book or the new one. An unreadable book is moved aside, kept, and a fresh one begun.
+/// </summary>
+public sealed class ReceiptBook
+{
+    public const string RelativePath = "store/receipts.json";
+
+    private readonly string? _path;
+    private readonly ILogger _log;
+    private readonly List<StoreReceipt> _receipts = new();
+
+    public ReceiptBook(string? playerFolder, ILogger log)
+    {
+        _log = log;
+        if (playerFolder == null)
+            return;
+        _path = Path.Combine(playerFolder, RelativePath);
+        Load();
+    }
+
+    public IReadOnlyList<StoreReceipt> Receipts => _receipts;
+
+    public string? FilePath => _path;
+
+    public StoreReceipt? Find(string transactionId)
+    {
+        foreach (var r in _receipts)
+        {
+            if (r.transactionId == transactionId)
+                return r;
+        }
+        return null;
+    }
+
+    public void Add(StoreReceipt receipt)
+    {
+        _receipts.Add(receipt);
+        Save();
+    }
+
+    public void SetState(StoreReceipt receipt, ReceiptState state)
+    {
+        receipt.state = state;
+        Save();
+    }
+
+    private void Load()
+    {
+        if (_path == null || !File.Exists(_path))
+            return;
+        try
+        {
+            var file = JsonSerializer.Deserialize(File.ReadAllText(_path), StoreJsonContext.Default.ReceiptBookFile);
+            if (file?.receipts == null)
+                throw new JsonException("no receipts list");
+            foreach (var r in file.receipts)
+            {
+                if (string.IsNullOrEmpty(r.transactionId) || string.IsNullOrEmpty(r.productId))
+                    throw new JsonException("a receipt without transaction or product");
+                _receipts.Add(r);
+            }
+        }
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            _receipts.Clear();
+            var aside = _path + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
+            try
+            {
+                File.Move(_path, aside, overwrite: true);
+                _log.LogWarning("[store] unreadable receipts moved aside to {Aside}: {Reason}", aside, e.Message);
+            }
+            catch (IOException moveFailure)
+            {
+                _log.LogWarning("[store] unreadable receipts could not be moved aside: {Reason}", moveFailure.Message);
+            }
+        }
+    }
+
+    private void Save()
+    {
+        if (_path == null)
+            return;
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(_path)!);
+            var temp = _path + ".tmp";
+            var book = new ReceiptBookFile { receipts = _receipts };
+            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                JsonSerializer.Serialize(stream, book, StoreJsonContext.Default.ReceiptBookFile);
+                stream.Flush(flushToDisk: true);
+            }
+            File.Move(temp, _path, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log.LogWarning("[store] receipts could not be written: {Reason}", e.Message);
+        }
+    }
+}
