@@ -18,6 +18,7 @@ internal sealed class CommandLine
     public float? ExitAfter { get; private set; }
     public int? Level { get; private set; }
     public bool NoTelemetry { get; private set; }
+    public bool StoreAskToBuy { get; private set; }
     public bool Debug { get; private set; }
     public bool Verbose { get; private set; }
     public bool ShowHelp { get; private set; }
@@ -33,6 +34,7 @@ internal sealed class CommandLine
           --window WxH           window size in pixels (default 540x1170; the game is letterboxed)
           --level N              start on main level N, 1 to 100000 (sets the stored level, as the debug options do)
           --no-telemetry         write no telemetry at all (the game behaves the same)
+          --store-ask-to-buy     every purchase in the local store waits for an approval (2 s) after Buy
           --debug                developer options on F12 (they change the saved game)
           --verbose              debug lines in the console and the log file too
           --screenshot FILE      save a PNG of the window when --exit-after elapses
@@ -84,6 +86,9 @@ internal sealed class CommandLine
                         if (!int.TryParse(Next(), NumberStyles.None, CultureInfo.InvariantCulture, out var level) || level < 1 || level > MaxLevel)
                             throw new FormatException("--level wants a level number from 1 to " + MaxLevel.ToString(CultureInfo.InvariantCulture));
                         c.Level = level;
+                        break;
+                    case "--store-ask-to-buy":
+                        c.StoreAskToBuy = true;
                         break;
                     case "--no-telemetry":
                         c.NoTelemetry = true;

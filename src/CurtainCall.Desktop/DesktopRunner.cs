@@ -52,6 +52,7 @@ internal static class DesktopRunner
             Headless = false,
             StartLevel = options.Level,
             TelemetryEnabled = !options.NoTelemetry,
+            ConfigureStore = store => store.AskToBuy = options.StoreAskToBuy,
             DebugPanel = options.Debug,
             Verbose = options.Verbose,
             FirstScene = GameScenes.Initial,

@@ -80,6 +80,19 @@ internal static class IconPainter
                 Raylib.DrawRectangleRounded(new Rectangle(c.X - s * 0.42f, c.Y - s * 0.3f, s * 0.84f, s * 0.6f), 0.3f, 8, A(tint));
                 Tri(c + new Vector2(-s * 0.12f, -s * 0.16f), c + new Vector2(-s * 0.12f, s * 0.16f), c + new Vector2(s * 0.18f, 0), A(new RColor(58, 37, 96, 255)));
                 break;
+            case "noads":
+                // An ad screen with a bar across it.
+                Raylib.DrawRectangleRounded(new Rectangle(c.X - s * 0.36f, c.Y - s * 0.26f, s * 0.72f, s * 0.52f), 0.3f, 8, A(tint));
+                Tri(c + new Vector2(-s * 0.1f, -s * 0.13f), c + new Vector2(-s * 0.1f, s * 0.13f), c + new Vector2(s * 0.14f, 0), A(new RColor(179, 36, 59, 255)));
+                Raylib.DrawRing(c, s * 0.4f, s * 0.48f, 0, 360, 32, A(tint));
+                Raylib.DrawLineEx(c + new Vector2(-s * 0.31f, -s * 0.31f), c + new Vector2(s * 0.31f, s * 0.31f), s * 0.09f, A(tint));
+                break;
+            case "shop":
+                // A shopping bag with two handles.
+                Raylib.DrawRing(c + new Vector2(0, -s * 0.12f), s * 0.15f, s * 0.22f, 180, 360, 20, A(tint));
+                Raylib.DrawRectangleRounded(new Rectangle(c.X - s * 0.36f, c.Y - s * 0.14f, s * 0.72f, s * 0.54f), 0.25f, 8, A(tint));
+                Raylib.DrawCircleV(c + new Vector2(0, s * 0.12f), s * 0.08f, A(Gold));
+                break;
             case "crown":
                 // The boss mark: a brass crown with three points.
                 Raylib.DrawRectangleRounded(new Rectangle(c.X - s * 0.42f, c.Y + s * 0.08f, s * 0.84f, s * 0.24f), 0.3f, 6, A(GoldDark));

@@ -5,8 +5,10 @@ using CurtainCall.Engine.Core;
 using CurtainCall.Engine.Rendering;
 using CurtainCall.Engine.UI;
 using CurtainCall.Game.App;
+using CurtainCall.Game.Monetization;
 using CurtainCall.Game.Puzzle;
 using CurtainCall.Game.Puzzle.Results;
+using CurtainCall.Game.Shop;
 using CurtainCall.Game.UI;
 using Microsoft.Extensions.DependencyInjection;
 
@@ -25,6 +27,7 @@ public sealed class GameScene : IScene
     public void Build(EngineHost host)
     {
         BoardTemplates.RegisterAll(host);
+        ShopTemplates.RegisterAll(host);
 
         var controller = host.CreateObject("LevelController");
         var board = host.CreateObject("Board");
@@ -59,6 +62,9 @@ public sealed class GameScene : IScene
         LevelFailedPersonMovesScreen.Create(popups);
         BossLevelScreen.Create(popups);
         SettingsScreen.Create(popups);
+        ShopScreen.Create(popups);
+        PurchaseSuccessScreen.Create(popups);
+        PurchaseFailedScreen.Create(popups);
         LevelNotLoadedScreen.Create(popups).levelHud = levelHud;
     }
 

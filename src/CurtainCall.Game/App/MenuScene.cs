@@ -7,8 +7,11 @@ using CurtainCall.Engine.UI;
 using CurtainCall.Game.Challenge;
 using CurtainCall.Game.Core;
 using CurtainCall.Game.Daily;
+using CurtainCall.Game.Events;
 using CurtainCall.Game.Menu;
 using CurtainCall.Game.Puzzle;
+using CurtainCall.Game.Monetization;
+using CurtainCall.Game.Shop;
 using CurtainCall.Game.UI;
 using Microsoft.Extensions.DependencyInjection;
 
@@ -34,6 +37,7 @@ public sealed class MenuScene : IScene
     {
         host.Templates.Register(Track.TemplateName, Track.Build);
         host.Templates.Register(ChallengeModeItem.TemplateName, ChallengeModeItem.Build);
+        ShopTemplates.RegisterAll(host);
 
         var cameraObject = host.CreateObject("Main Camera");
         cameraObject.Tag = "MainCamera";
@@ -67,6 +71,10 @@ public sealed class MenuScene : IScene
         DailyQuestScreen.Create(popups).menuHud = menu.UpdateHUD;
         DailyQuestReminderScreen.Create(popups);
         FortuneWheelScreen.Create(popups).menuHud = menu.UpdateHUD;
+        SpecialOfferScreen.Create(popups);
+        ShopScreen.Create(popups);
+        PurchaseSuccessScreen.Create(popups);
+        PurchaseFailedScreen.Create(popups);
     }
 
     private static void BuildSky(GameObject canvas)
@@ -197,6 +205,58 @@ public sealed class MenuScene : IScene
         menu.fortuneWheelButton.IsBlocked = () => flow.flowInProgress;
     }
 
+    private static void BuildShopButton(GameObject hud, MenuManager menu)
+    {
+        var image = RoundHudButton(hud, "ShopButton", new Vector2(0, 0), new Vector2(130, 330), "shop", Palette.Brass, "SHOP");
+        var notification = UIFactory.Image(image.GameObject, "Notification", new Vector2(1, 0), new Vector2(-18, 18), new Vector2(50, 50), Palette.Coral, 25);
+        notification.BorderColor = Palette.Cream;
+        notification.BorderWidth = 5;
+        notification.RaycastTarget = false;
+        notification.GameObject.SetActive(false);
+        var button = image.GameObject.AddComponent<ShopButton>();
+        button.notification = notification.GameObject;
+        button.IsBlocked = () => menu.flowManager.flowInProgress;
+        menu.shopButton = button;
+    }
+
+    private static void BuildNoAdButtons(GameObject hud)
+    {
+        var round = RoundHudButton(hud, "NoAdButton", new Vector2(1, 0), new Vector2(-130, 330), "noads", Palette.Coral, "NO ADS");
+        round.GameObject.AddComponent<NoAdButton>();
+
+        // Sits on the banner's top edge; it lifts itself by the banner's height when it starts.
+        var pill = UIFactory.Image(hud, "NoAdBannerButton", new Vector2(1, 1), new Vector2(-150, -56), new Vector2(260, 88), Palette.Cream, 44);
+        pill.Shadow = 8;
+        pill.BorderColor = Palette.Coral;
+        pill.BorderWidth = 5;
+        var icon = UIFactory.Image(pill.GameObject, "Icon", new Vector2(0, 0.5f), new Vector2(46, 0), new Vector2(58, 58), Palette.Coral);
+        icon.Icon = "noads";
+        icon.RaycastTarget = false;
+        UIFactory.Label(pill.GameObject, "Label", "Remove ads", UIFactory.Center, new Vector2(30, 0), new Vector2(190, 80), 40, Palette.Ink);
+        pill.GameObject.AddComponent<Button>();
+        pill.GameObject.AddComponent<NoAdBannerButton>();
+    }
+
+    // A round HUD button with an icon and a short caption on a brass plate under it.
+    private static Image RoundHudButton(GameObject hud, string name, Vector2 anchor, Vector2 position, string icon, Color color, string caption)
+    {
+        const float size = 150;
+        var image = UIFactory.Image(hud, name, anchor, position, new Vector2(size, size), color, size / 2);
+        image.Shadow = 8;
+        image.GradientBottom = color.Scale(0.8f);
+        image.BorderColor = Palette.Cream;
+        image.BorderWidth = 5;
+        var glyph = UIFactory.Image(image.GameObject, "Icon", UIFactory.Center, new Vector2(0, -8), new Vector2(size * 0.6f, size * 0.6f), Palette.Cream);
+        glyph.Icon = icon;
+        glyph.RaycastTarget = false;
+        var plate = UIFactory.Image(image.GameObject, "Caption", UIFactory.Bottom, new Vector2(0, -6), new Vector2(176, 52), Palette.Ink, 26);
+        plate.RaycastTarget = false;
+        var text = UIFactory.Label(plate.GameObject, "Text", caption, UIFactory.Center, Vector2.Zero, new Vector2(170, 50), 36, Palette.Cream);
+        text.RaycastTarget = false;
+        image.GameObject.AddComponent<Button>();
+        return image;
+    }
+
     private static void BuildHud(GameObject hud, MenuManager menu)
     {
         BuildRails(hud, menu);
@@ -206,6 +266,8 @@ public sealed class MenuScene : IScene
         amount.GameObject.AddComponent<InventoryTracker>();
         BuildSettingsButton(hud, menu.flowManager);
         menu.challengeModeButton = BuildChallengeButton(hud);
+        BuildShopButton(hud, menu);
+        BuildNoAdButtons(hud);
 
         var play = ScreenKit.BigButton(hud, "PlayButton", "Level 1", new Vector2(0, CanvasSpace.Height / 2 - BannerRoom - 130), new Vector2(720, 200), Palette.Mint, "play", 92);
         play.GameObject.AddComponent<Animator>();

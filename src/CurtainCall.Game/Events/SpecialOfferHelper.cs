@@ -9,6 +9,18 @@ namespace CurtainCall.Game.Events;
 /// </summary>
 public static class SpecialOfferHelper
 {
+    public const int ABEarlyReminderStartLevel = 11;
+    public const int ABEarlyReminderIntervalFrequency = 3;
+    public const int ABReminderStartLevel = 17;
+    public const int ABReminderInterval = 6;
+
+    // Kept beside the four above; the pop-up's schedule does not use them.
+    public const int ReminderStartLevel = 22;
+    public const int ReminderInterval = 12;
+
+    /// <summary>The last step of the ladder; above it every pack is bought.</summary>
+    public const int LastStep = 4;
+
     /// <summary>Raised whenever the ladder moves; subscribers are kept in the run's state.</summary>
     public static event Action OnSpecialOfferUpdate
     {
@@ -27,6 +39,20 @@ public static class SpecialOfferHelper
     }
 
     public static int GetStep() => PersistenceManager.GetSpecialOfferStep();
+
+    /// <summary>
+    /// Whether the pop-up is due at main level <paramref name="levelIndex"/>: at 11, 14, then 17, 23, 29, …
+    /// while a pack is left. <paramref name="step"/> is the ladder's step either way.
+    /// </summary>
+    public static bool ShouldShowOfferScreen(int levelIndex, out int step)
+    {
+        step = GetStep();
+        if (step > LastStep)
+            return false;
+        if (levelIndex >= ABEarlyReminderStartLevel && levelIndex < ABReminderStartLevel)
+            return (levelIndex - ABEarlyReminderStartLevel) % ABEarlyReminderIntervalFrequency == 0;
+        return levelIndex >= ABReminderStartLevel && (levelIndex - ABReminderStartLevel) % ABReminderInterval == 0;
+    }
 
     /// <summary>Moves the ladder past <paramref name="step"/>; buying an earlier pack never moves it back.</summary>
     public static void SpecialOfferBought(int step)

@@ -41,6 +41,7 @@ public sealed class MenuManager(AnalyticsManager analyticsManager, IServiceProvi
     public RectTransform _upperTrackRoot = null!;
     public ScrollView _scrollRect = null!;
     public Label coinText = null!;
+    public Shop.ShopButton? shopButton;
     public bool shouldPlayProgressAnimation;
     public Track? activeLevelTrack;
     public Track? previousTrack;
@@ -51,6 +52,7 @@ public sealed class MenuManager(AnalyticsManager analyticsManager, IServiceProvi
     public ChallengeModePanel? challengeModePanel;
 
     private readonly List<Track> _tracks = new();
+    private Monetization.IAPManager? _purchases;
 
     /// <summary>Every node of the path and both rings, in the order they were built.</summary>
     public IReadOnlyList<Track> Tracks => _tracks;
@@ -59,6 +61,22 @@ public sealed class MenuManager(AnalyticsManager analyticsManager, IServiceProvi
     public static bool IsBossLevel(int level) => level > 10 && (level - 11) % 6 == 0;
 
     protected override void OnEnable() => MultiplierHelper.LevelStartTimeInSeconds = 0;
+
+    protected override void Awake()
+    {
+        // A purchase granted while the menu is open shows in its counters at once.
+        if (Monetization.IAPManager.HasInstance)
+        {
+            _purchases = Monetization.IAPManager.Instance;
+            _purchases.Granted += UpdateHUD;
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_purchases != null)
+            _purchases.Granted -= UpdateHUD;
+    }
 
     protected override void Start()
     {
@@ -166,7 +184,8 @@ public sealed class MenuManager(AnalyticsManager analyticsManager, IServiceProvi
         challengeModeButton?.UpdateNotification();
         dailyQuestButton?.UpdateNotification();
         fortuneWheelButton?.UpdateNotification();
-        // The other feature buttons (race, shop) refresh their badges here once they exist.
+        shopButton?.UpdateNotification();
+        // The other feature buttons (race) refresh their badges here once they exist.
     }
 
     public bool TryBuy(int price, string source, string custom)

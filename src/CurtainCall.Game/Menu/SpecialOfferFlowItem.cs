@@ -1,4 +1,5 @@
 using CurtainCall.Game.Core;
+using CurtainCall.Game.Events;
 
 namespace CurtainCall.Game.Menu;
 
@@ -14,9 +15,8 @@ public sealed class SpecialOfferFlowItem(bool afterWin, EventManager eventManage
 
     protected override FlowScreenRequest? DueScreen(int level, Action onComplete)
     {
-        // The special offer brings ShouldShowOfferScreen(level, out step) and its screen; the
-        // ladder's step (SpecialOfferHelper.GetStep) is already kept.
-        _ = level;
-        return null;
+        if (!afterWin || !SpecialOfferHelper.ShouldShowOfferScreen(level, out var step))
+            return null;
+        return new FlowScreenRequest(typeof(SpecialOfferScreen), (step, (Action?)onComplete, Source));
     }
 }
