@@ -229,10 +229,10 @@ public sealed class MenuScene : IScene
         pill.Shadow = 8;
         pill.BorderColor = Palette.Coral;
         pill.BorderWidth = 5;
-        var icon = UIFactory.Image(pill.GameObject, "Icon", new Vector2(0, 0.5f), new Vector2(46, 0), new Vector2(58, 58), Palette.Coral);
+        var icon = UIFactory.Image(pill.GameObject, "Icon", new Vector2(0, 0.5f), new Vector2(40, 0), new Vector2(50, 50), Palette.Coral);
         icon.Icon = "noads";
         icon.RaycastTarget = false;
-        UIFactory.Label(pill.GameObject, "Label", "Remove ads", UIFactory.Center, new Vector2(30, 0), new Vector2(190, 80), 40, Palette.Ink);
+        UIFactory.Label(pill.GameObject, "Label", "Remove ads", UIFactory.Center, new Vector2(28, 0), new Vector2(190, 80), 36, Palette.Ink);
         pill.GameObject.AddComponent<Button>();
         pill.GameObject.AddComponent<NoAdBannerButton>();
     }

@@ -298,12 +298,16 @@ public sealed class IAPManager : Component, IStoreListener
             specialOfferBought?.Invoke(step);
     }
 
-    // The grant and the record of its transaction; a crash between the two writes could grant twice,
-    // never lose a paid pack.
+    // The grant and the record of its transaction land together or not at all, so a crash can
+    // neither lose a paid pack nor, once the store delivers it again, grant it twice.
     private static void GrantOnce(string transactionId, RewardData[] rewards)
     {
-        InventoryHelper.AddInventoryItems(rewards);
-        GameContext.Current.Preferences.SetInt(GrantedTransactionPrefix + transactionId, 1);
+        var store = GameContext.Current.Preferences;
+        store.Batch(() =>
+        {
+            InventoryHelper.AddInventoryItems(rewards);
+            store.SetInt(GrantedTransactionPrefix + transactionId, 1);
+        });
     }
 
     private static bool IsGranted(string transactionId) => GameContext.Current.Preferences.HasKey(GrantedTransactionPrefix + transactionId);

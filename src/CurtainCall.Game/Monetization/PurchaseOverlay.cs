@@ -24,6 +24,7 @@ public sealed class PurchaseOverlay : Component, IPurchaseSheetPresenter
     private PurchaseSheet? _sheet;
     private bool _blocking;
     private int _litDot = -1;
+    private GameObject? _blockerSpinner;
 
     public GameObject Blocker { get; private set; } = null!;
     public GameObject Sheet { get; private set; } = null!;
@@ -116,6 +117,10 @@ public sealed class PurchaseOverlay : Component, IPurchaseSheetPresenter
         }
         if (_blocking || _sheet != null)
             Spin();
+        // Behind an open sheet the blocking layer's own spinner would only show through its dim.
+        var spinner = _blockerSpinner!;
+        if (spinner.ActiveSelf != (_sheet == null))
+            spinner.SetActive(_sheet == null);
     }
 
     protected override void OnDestroy()
@@ -157,11 +162,11 @@ public sealed class PurchaseOverlay : Component, IPurchaseSheetPresenter
         Blocker = rt.GameObject;
         var dim = Blocker.AddComponent<Image>();
         dim.color = Palette.Night.WithAlpha(0.35f);
-        BuildSpinner(Blocker, _dots, Vector2.Zero, 70, Palette.Cream);
+        _blockerSpinner = BuildSpinner(Blocker, _dots, Vector2.Zero, 70, Palette.Cream);
         Blocker.SetActive(false);
     }
 
-    private static void BuildSpinner(GameObject parent, Image[] dots, Vector2 center, float radius, Engine.Rendering.Color color)
+    private static GameObject BuildSpinner(GameObject parent, Image[] dots, Vector2 center, float radius, Engine.Rendering.Color color)
     {
         var holder = UIFactory.Rect(parent, "Spinner", UIFactory.Center, center, new Vector2(radius * 2 + 40, radius * 2 + 40));
         for (var i = 0; i < SpinnerDots; i++)
@@ -171,6 +176,7 @@ public sealed class PurchaseOverlay : Component, IPurchaseSheetPresenter
             dot.RaycastTarget = false;
             dots[i] = dot;
         }
+        return holder.GameObject;
     }
 
     private void BuildSheet(GameObject canvas)

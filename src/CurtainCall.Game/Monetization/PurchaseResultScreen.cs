@@ -67,7 +67,7 @@ public abstract class PurchaseResultScreen(EventManager eventManager, AudioManag
     {
         var root = ScreenKit.Root(popups, name);
         var s = root.AddComponent<T>();
-        var card = ScreenKit.Card(root, new Vector2(1000, 1100), title, 0);
+        var card = ScreenKit.Card(root, new Vector2(1000, 1200), title, 0);
         var badge = UIFactory.Image(card.GameObject, "Badge", UIFactory.Center, new Vector2(0, -220), new Vector2(260, 260), badgeColor, 130);
         badge.Shadow = 12;
         badge.GradientBottom = badgeColor.Scale(0.8f);
@@ -79,7 +79,7 @@ public abstract class PurchaseResultScreen(EventManager eventManager, AudioManag
         s.Message = UIFactory.Label(card.GameObject, "Message", "", UIFactory.Center, new Vector2(0, 40), new Vector2(860, 200), 58, Palette.Ink);
         s.Message.Wrap = true;
         s.BuildBody(card.GameObject);
-        s.ContinueButton = ScreenKit.BigButton(card.GameObject, "ContinueButton", "Continue", new Vector2(0, 380), new Vector2(700, 170), buttonColor, null, 74);
+        s.ContinueButton = ScreenKit.BigButton(card.GameObject, "ContinueButton", "Continue", new Vector2(0, 430), new Vector2(700, 170), buttonColor, null, 74);
         s.ContinueButton.AddListener(s.OnContinueClicked);
         return s;
     }

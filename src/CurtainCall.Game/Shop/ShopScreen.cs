@@ -69,7 +69,7 @@ public sealed class ShopScreen(EventManager eventManager, AudioManager audioMana
         RefreshCoins();
     }
 
-    private void RefreshCoins() => coinText.text = InventoryHelper.GetInventoryItem(InventoryItemType.Coins).ToString("#,0", CultureInfo.InvariantCulture);
+    private void RefreshCoins() => coinText.text = InventoryHelper.GetInventoryItem(InventoryItemType.Coins).ToString(CultureInfo.InvariantCulture);
 
     private void BuildList()
     {
@@ -116,6 +116,8 @@ public sealed class ShopScreen(EventManager eventManager, AudioManager audioMana
         var c = card.GameObject;
         var (_, amount) = ScreenKit.CoinPill(c, "CoinBar", UIFactory.Top, new Vector2(-300, 250), 400);
         s.coinText = amount;
+        // A grant while the shop is open shows at once, not only after its pop-up.
+        amount.GameObject.AddComponent<InventoryTracker>().text = amount;
 
         var exit = UIFactory.Image(c, "ExitButton", new Vector2(1, 0), new Vector2(-40, 40), new Vector2(140, 140), Palette.Ink, 70);
         exit.Shadow = 10;

@@ -78,7 +78,7 @@ public static class ShopTemplates
         ribbon.Shadow = 8;
         ribbon.RaycastTarget = false;
         UIFactory.Label(ribbon.GameObject, "Text", "SPECIAL", UIFactory.Center, Vector2.Zero, new Vector2(290, 84), 54, Palette.Ink);
-        var title = UIFactory.Label(go, "Title", "SPECIAL OFFER", UIFactory.Top, new Vector2(120, 80), new Vector2(700, 90), 72, Palette.Cream);
+        var title = UIFactory.Label(go, "Title", "SPECIAL OFFER", UIFactory.Top, new Vector2(step == 0 ? 0 : 60, 80), new Vector2(620, 90), 68, Palette.Cream);
         title.OutlineColor = Palette.VelvetDark;
         title.OutlineWidth = 4;
         Chips(go, type, new Vector2(-120, 210), onDark: true);
@@ -121,7 +121,7 @@ public static class ShopTemplates
         title.HorizontalAlign = TextAlign.Start;
         var contents = UIFactory.Label(go, "Contents", ProductContents.Describe(type), UIFactory.Top, new Vector2(-200, 150), new Vector2(600, 70), 42, Palette.Ink);
         contents.HorizontalAlign = TextAlign.Start;
-        Chips(go, type, new Vector2(-200, 240), onDark: false);
+        Chips(go, type, new Vector2(-140, 240), onDark: false);
         Finish(go, new Vector2(380, 0));
         return go;
     }
