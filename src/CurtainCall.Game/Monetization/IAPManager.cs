@@ -179,9 +179,9 @@ public sealed class IAPManager : Component, IStoreListener
         return FormatPrice(product.Price, product.IsoCurrencyCode, CultureInfo.CurrentCulture);
     }
 
-    public static string FormatPrice(decimal price, string currency, CultureInfo culture)
+    public static string FormatPrice(decimal price, string currency, IFormatProvider numberFormat)
     {
-        var n = price.ToString(culture);
+        var n = price.ToString(numberFormat);
         return currency switch
         {
             "USD" or "CAD" or "AUD" or "NZD" => "$" + n,

@@ -101,7 +101,7 @@ public sealed class PopupTests
 
     [Theory]
     [InlineData(typeof(MarkedScreen))]
-    [InlineData(typeof(Game.Monetization.IShopScreen))]
+    [InlineData(typeof(IMarked))]
     [InlineData(typeof(DerivedScreen))]
     public void A_request_for_a_base_type_or_marker_opens_the_screen_that_is_one(Type requested)
     {
@@ -126,7 +126,10 @@ public sealed class PopupTests
 
     private abstract class MarkedScreen(EventManager eventManager) : BaseScreen(eventManager);
 
-    private sealed class DerivedScreen(EventManager eventManager) : MarkedScreen(eventManager), Game.Monetization.IShopScreen;
+    private sealed class DerivedScreen(EventManager eventManager) : MarkedScreen(eventManager), IMarked;
+
+    // A marker no real screen of the scene carries (the shop carries its own).
+    private interface IMarked;
 
     /// <summary>A pop-up that no scene of the game contains.</summary>
     private sealed class StrayScreen(EventManager eventManager) : BaseScreen(eventManager);

@@ -1,0 +1,81 @@
+using CurtainCall.Engine.Storage;
+using CurtainCall.Engine.UI;
+using CurtainCall.Game.App;
+using CurtainCall.Game.Core;
+using CurtainCall.Game.Monetization;
+using CurtainCall.Game.Shop;
+using CurtainCall.Game.UI;
+using CurtainCall.Platform.Store;
+using CurtainCall.Tests.Harness;
+using Microsoft.Extensions.DependencyInjection;
+
+namespace CurtainCall.Tests.Shop;
+
+/// <summary>The menu with the real store and purchase manager, driven through the shop's own buttons.</summary>
+internal sealed class ShopRun : IDisposable
+{
+    private ShopRun(GameHarness h) => H = h;
+
+    public GameHarness H { get; }
+    public LocalStore Store => H.Host.ProjectServices.GetRequiredService<LocalStore>();
+    public IAPManager Iap => H.Find<IAPManager>();
+
+    public static ShopRun Open(int level = 5, IPreferenceStore? store = null, string? folder = null, Action<LocalStore>? beforeStart = null, Action<IPreferenceStore>? seed = null)
+    {
+        var h = GameHarness.Start(GameScenes.Menu, s =>
+        {
+            s.SetInt("Level", level);
+            seed?.Invoke(s);
+        }, store: store, playerFolder: folder);
+        var run = new ShopRun(h);
+        beforeStart?.Invoke(run.Store);
+        // The store answers on the frames after the purchase manager starts; the menu's flow settles.
+        h.Advance(3f);
+        return run;
+    }
+
+    public int Item(InventoryItemType type)
+    {
+        var n = 0;
+        H.Within(() => n = InventoryHelper.GetInventoryItem(type));
+        return n;
+    }
+
+    public void OpenShop()
+    {
+        H.Click("ShopButton");
+        H.Advance(0.6f);
+        Assert.True(H.IsShown("ShopScreen"));
+    }
+
+    /// <summary>Scrolls the shop until the tile's price button is in the list's view, then clicks it.</summary>
+    public void ClickPrice(string tileName)
+    {
+        var screen = H.Find<ShopScreen>();
+        var view = screen.scroll.GameObject.RequireComponent<RectTransform>();
+        var price = H.FindObject(tileName + "/PriceButton") ?? throw new InvalidOperationException("No tile " + tileName);
+        var rt = price.RequireComponent<RectTransform>();
+        for (var p = 1f; p >= -0.001f; p -= 0.02f)
+        {
+            screen.scroll.verticalNormalizedPosition = Math.Max(0, p);
+            H.Step();
+            if (rt.DrawRect.Y >= view.DrawRect.Y && rt.DrawRect.Y + rt.DrawRect.Height <= view.DrawRect.Y + view.DrawRect.Height)
+                break;
+        }
+        H.Click(tileName + "/PriceButton");
+    }
+
+    public void Buy()
+    {
+        H.Click("PurchaseSheet/SheetCard/Choice/BuyButton");
+        H.Step(3);
+    }
+
+    public void Cancel()
+    {
+        H.Click("PurchaseSheet/SheetCard/Choice/CancelButton");
+        H.Step(3);
+    }
+
+    public void Dispose() => H.Dispose();
+}
