@@ -20,7 +20,7 @@ internal sealed class ShopRun : IDisposable
     public LocalStore Store => H.Host.ProjectServices.GetRequiredService<LocalStore>();
     public IAPManager Iap => H.Find<IAPManager>();
 
-    public static ShopRun Open(int level = 5, IPreferenceStore? store = null, string? folder = null, Action<LocalStore>? beforeStart = null, Action<IPreferenceStore>? seed = null)
+    public static ShopRun Open(int level = 5, IPreferenceStore? store = null, string? folder = null, Action<LocalStore>? beforeStart = null, Action<IPreferenceStore>? seed = null, bool afterWin = false)
     {
         var h = GameHarness.Start(GameScenes.Menu, s =>
         {
@@ -29,6 +29,8 @@ internal sealed class ShopRun : IDisposable
         }, store: store, playerFolder: folder);
         var run = new ShopRun(h);
         beforeStart?.Invoke(run.Store);
+        if (afterWin)
+            Game.Puzzle.GameStartParameters.shouldProgressConsumable = true;
         // The store answers on the frames after the purchase manager starts; the menu's flow settles.
         h.Advance(3f);
         return run;
@@ -49,20 +51,22 @@ internal sealed class ShopRun : IDisposable
     }
 
     /// <summary>Scrolls the shop until the tile's price button is in the list's view, then clicks it.</summary>
-    public void ClickPrice(string tileName)
+    public void ClickPrice(string tileName) => ClickPrice(H, tileName);
+
+    public static void ClickPrice(GameHarness h, string tileName)
     {
-        var screen = H.Find<ShopScreen>();
+        var screen = h.Find<ShopScreen>();
         var view = screen.scroll.GameObject.RequireComponent<RectTransform>();
-        var price = H.FindObject(tileName + "/PriceButton") ?? throw new InvalidOperationException("No tile " + tileName);
+        var price = h.FindObject(tileName + "/PriceButton") ?? throw new InvalidOperationException("No tile " + tileName);
         var rt = price.RequireComponent<RectTransform>();
         for (var p = 1f; p >= -0.001f; p -= 0.02f)
         {
             screen.scroll.verticalNormalizedPosition = Math.Max(0, p);
-            H.Step();
+            h.Step();
             if (rt.DrawRect.Y >= view.DrawRect.Y && rt.DrawRect.Y + rt.DrawRect.Height <= view.DrawRect.Y + view.DrawRect.Height)
                 break;
         }
-        H.Click(tileName + "/PriceButton");
+        h.Click(tileName + "/PriceButton");
     }
 
     public void Buy()

@@ -1,0 +1,141 @@
+using CurtainCall.Engine.Randomness;
+using CurtainCall.Engine.Resources;
+using CurtainCall.Engine.Time;
+using CurtainCall.Game.Core;
+using CurtainCall.Game.Puzzle.Results;
+using CurtainCall.Platform.Store;
+using CurtainCall.Tests.Harness;
+using CurtainCall.Tests.Storage;
+using Microsoft.Extensions.DependencyInjection;
+
+namespace CurtainCall.Tests.Shop;
+
+public sealed class StoreFaultTests
+{
+    private sealed class Listener : IStoreListener
+    {
+        public readonly List<string> Heard = new();
+
+        public void OnInitialized() => Heard.Add("initialised");
+
+        public void OnInitializeFailed(InitializationFailureReason reason, string? message) => Heard.Add("init failed " + reason);
+
+        public PurchaseProcessingResult ProcessPurchase(StorePurchase purchase)
+        {
+            Heard.Add("purchase " + purchase.Product.Id + (purchase.IsOwnedRedelivery ? " owned" : ""));
+            return PurchaseProcessingResult.Complete;
+        }
+
+        public void OnPurchaseFailed(StoreProduct product, PurchaseFailureReason reason) => Heard.Add("failed " + reason);
+    }
+
+    private static readonly ProductDefinition[] Products =
+    [
+        new("no_ads", StoreProductType.NonConsumable),
+        new("coin_1", StoreProductType.Consumable),
+    ];
+
+    private static LocalStore NewStore(string dataRoot, string folder) =>
+        new(new ResourceStore(dataRoot), folder, new ManualClock(GameHarness.DefaultStart), new SeededRandom(7));
+
+    [Fact]
+    public void A_corrupt_receipt_book_is_kept_aside_and_a_fresh_one_started()
+    {
+        using var folder = new TempFolder();
+        Directory.CreateDirectory(folder.File("store"));
+        File.WriteAllText(folder.File(ReceiptBook.RelativePath), "{ \"receipts\": [ { \"transactionId\": ");
+        var store = NewStore(ResourceStore.FindDataRoot(), folder.Path);
+        var listener = new Listener();
+        store.Initialize(Products, listener);
+        store.Tick(0.1);
+        Assert.Equal(["initialised"], listener.Heard);
+        Assert.Empty(store.Receipts);
+        var aside = Assert.Single(Directory.GetFiles(folder.File("store"), "receipts.json.corrupt-*"));
+        Assert.StartsWith("{ \"receipts\"", File.ReadAllText(aside), StringComparison.Ordinal);
+
+        store.ScriptNextPurchase(ScriptedPurchase.Success);
+        store.InitiatePurchase("coin_1");
+        store.Tick(0.1);
+        Assert.Equal("purchase coin_1", listener.Heard[^1]);
+        Assert.Contains("\"confirmed\"", File.ReadAllText(folder.File(ReceiptBook.RelativePath)), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Without_its_catalogue_the_store_fails_to_initialise_and_sells_nothing()
+    {
+        using var data = new TempFolder();
+        using var folder = new TempFolder();
+        var store = NewStore(data.Path, folder.Path);
+        var listener = new Listener();
+        store.Initialize(Products, listener);
+        store.Tick(0.1);
+        Assert.Equal(["init failed PurchasingUnavailable"], listener.Heard);
+        Assert.False(store.IsInitialized);
+        Assert.Null(store.GetProduct("coin_1"));
+    }
+
+    [Fact]
+    public void A_payment_approved_after_a_restart_is_delivered_then_as_a_first_delivery()
+    {
+        using var folder = new TempFolder();
+        var first = NewStore(ResourceStore.FindDataRoot(), folder.Path);
+        var listener = new Listener();
+        first.Initialize(Products, listener);
+        first.Tick(0.1);
+        first.ScriptNextPurchase(ScriptedPurchase.PendingThenSuccess);
+        first.InitiatePurchase("no_ads");
+        first.Tick(0.1);
+        Assert.Equal(ReceiptState.Pending, Assert.Single(first.Receipts).state);
+
+        var second = NewStore(ResourceStore.FindDataRoot(), folder.Path);
+        var heard = new Listener();
+        second.Initialize(Products, heard);
+        second.Tick(0.1);
+        second.Tick(LocalStore.ApprovalSeconds);
+        Assert.Equal(["initialised", "purchase no_ads"], heard.Heard);
+        Assert.Equal(ReceiptState.Confirmed, Assert.Single(second.Receipts).state);
+    }
+
+    [Fact]
+    public void Short_of_coins_on_a_move_failure_a_coin_pack_from_the_shop_pays_for_the_extra_moves()
+    {
+        using var data = new TempFolder();
+        Fixtures.CopySettingsTo(data.Path);
+        File.Copy(Path.Combine(Fixtures.DataRoot, "Levels", "Level22.json"), Path.Combine(data.Path, "Levels", "Level22.json"));
+        Directory.CreateDirectory(Path.Combine(data.Path, "Shop"));
+        foreach (var f in Directory.GetFiles(Path.Combine(ResourceStore.FindDataRoot(), "Shop")))
+            File.Copy(f, Path.Combine(data.Path, "Shop", Path.GetFileName(f)));
+        using var h = GameHarness.Start("Game", seed: s =>
+        {
+            s.SetInt("Level", 22);
+            s.SetInt("LastStartedBossLevel", 22);
+            s.SetInt("CoinAmount", 1999);
+        }, dataRoot: data.Path);
+        h.Advance(1f);
+        h.Play(0, 0, 0, 1);
+        h.Play(0, 1, 0, 0);
+        h.Advance(1f);
+        var gm = h.Controller;
+        Assert.True(h.Find<LevelFailedScreen>().IsOpen);
+        Assert.Equal(0, gm.moveCount);
+
+        h.Click("CoinedEGOButton");
+        h.Advance(0.6f);
+        Assert.True(h.IsShown("ShopScreen"));
+        Assert.Null(h.FindObject("FreeChestSlot"));
+        ShopRun.ClickPrice(h, "Coin1Tile");
+        h.Click("PurchaseSheet/SheetCard/Choice/BuyButton");
+        h.Advance(0.6f);
+        Assert.Equal("end_game_offer", h.Telemetry.Single("purchase_approved")["purchase_source"]);
+        h.Click("PurchaseSuccessScreen/Card/ContinueButton");
+        h.Advance(1f);
+
+        Assert.Equal(5, gm.moveCount);
+        Assert.False(gm.LevelEnded);
+        var coins = 0;
+        h.Within(() => coins = InventoryHelper.GetInventoryItem(InventoryItemType.Coins));
+        Assert.Equal(14999, coins);
+        Assert.False(h.IsShown("ShopScreen"));
+        Assert.False(h.IsShown("LevelFailedScreen"));
+    }
+}
