@@ -50,7 +50,12 @@ public sealed class PurchaseSuccessScreen(EventManager eventManager, AudioManage
             var x = inRow == 1 ? 0 : (i % 2 == 0 ? -220 : 220);
             _chips[i].RequireComponent<RectTransform>().AnchoredPosition = new Vector2(x, 100 + row * 130);
             _chipIcons[i].Icon = ProductContents.IconOf(rewards[i].type);
-            _chipIcons[i].color = rewards[i].type == InventoryItemType.Coins ? Palette.Brass : Palette.Sky;
+            _chipIcons[i].color = rewards[i].type switch
+            {
+                InventoryItemType.Coins => Palette.Brass,
+                InventoryItemType.NoAds => Palette.Coral,
+                _ => Palette.Sky,
+            };
             _chipTexts[i].text = ProductContents.Words(rewards[i]);
         }
     }

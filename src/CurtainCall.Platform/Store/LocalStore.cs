@@ -104,9 +104,13 @@ public sealed class LocalStore : IStore
             _due.Enqueue(() => _listener.OnPurchaseFailed(product, PurchaseFailureReason.ProductUnavailable));
             return;
         }
-        // A new purchase takes the sheet's place; the one it replaces is answered as cancelled.
+        // A new purchase takes the sheet's place. The game has already answered the purchase it
+        // replaces, so that one goes quietly: a late failure would land on the new purchase.
         if (_sheet is { IsOpen: true, IsWaiting: false } open)
-            open.Cancel();
+        {
+            open.Close();
+            _sheet = null;
+        }
         if (_nextPurchase is { } scripted)
         {
             _nextPurchase = null;

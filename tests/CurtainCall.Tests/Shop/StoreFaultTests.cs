@@ -97,6 +97,23 @@ public sealed class StoreFaultTests
     }
 
     [Fact]
+    public void A_receipt_paid_for_but_never_granted_is_granted_in_full_at_the_next_start()
+    {
+        // The game closed between the store's receipt and the grant.
+        using var folder = new TempFolder();
+        Directory.CreateDirectory(folder.File("store"));
+        File.WriteAllText(folder.File(ReceiptBook.RelativePath), """
+            { "receipts": [ { "transactionId": "local-1", "productId": "special_offer_1", "state": "delivered", "time": "2026-12-21T09:00:00Z" } ] }
+            """);
+        using var r = ShopRun.Open(folder: folder.Path);
+        Assert.Equal(5000, r.Item(InventoryItemType.Coins));
+        Assert.Equal(1, r.Item(InventoryItemType.NoAds));
+        Assert.Equal("restore", r.H.Telemetry.Single("purchase_approved")["purchase_source"]);
+        Assert.Equal(ReceiptState.Confirmed, Assert.Single(r.Store.Receipts).state);
+        Assert.False(r.H.IsShown("NoAdButton"));
+    }
+
+    [Fact]
     public void Short_of_coins_on_a_move_failure_a_coin_pack_from_the_shop_pays_for_the_extra_moves()
     {
         using var data = new TempFolder();
