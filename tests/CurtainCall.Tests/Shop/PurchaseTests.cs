@@ -235,4 +235,19 @@ public sealed class PurchaseTests
         r.H.Step();
         Assert.Null(r.H.FindObject("FreeChestSlot"));
     }
+
+    [Fact]
+    public void A_second_purchase_manager_removes_itself_and_the_first_keeps_the_store()
+    {
+        using var r = ShopRun.Open();
+        var first = r.Iap;
+        IAPManager? second = null;
+        r.H.Within(() => second = PurchaseBootstrap.Start(r.H.Host, null));
+        Assert.Same(first, second);
+        var copy = r.H.Host.CreateObject("Copy").AddComponent<IAPManager>();
+        Assert.True(copy.GameObject.IsDestroyed);
+        r.H.Step();
+        r.H.Within(() => Assert.Same(first, IAPManager.Instance));
+        Assert.True(first.IsInitialized());
+    }
 }
