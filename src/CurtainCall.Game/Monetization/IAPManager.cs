@@ -302,11 +302,10 @@ public sealed class IAPManager : Component, IStoreListener
     // neither lose a paid pack nor, once the store delivers it again, grant it twice.
     private static void GrantOnce(string transactionId, RewardData[] rewards)
     {
-        var store = GameContext.Current.Preferences;
-        store.Batch(() =>
+        InventoryHelper.Batch(() =>
         {
             InventoryHelper.AddInventoryItems(rewards);
-            store.SetInt(GrantedTransactionPrefix + transactionId, 1);
+            GameContext.Current.Preferences.SetInt(GrantedTransactionPrefix + transactionId, 1);
         });
     }
 

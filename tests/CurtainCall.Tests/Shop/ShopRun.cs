@@ -25,6 +25,8 @@ internal sealed class ShopRun : IDisposable
         var h = GameHarness.Start(GameScenes.Menu, s =>
         {
             s.SetInt("Level", level);
+            // Today's daily reward is taken, so its pop-up keeps out of the shop's way.
+            s.SetInt("DailyRewardLastClaimDate", (int)(GameHarness.DefaultStart - DateTime.UnixEpoch).TotalDays);
             seed?.Invoke(s);
         }, store: store, playerFolder: folder);
         var run = new ShopRun(h);
