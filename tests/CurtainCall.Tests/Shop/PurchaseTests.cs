@@ -35,6 +35,10 @@ public sealed class PurchaseTests
         Assert.Equal("iap", gain["source"]);
         Assert.Equal(productId, gain["custom"]);
         var attempt = r.H.Telemetry.Single("purchase_attempt");
+        Assert.Equal(productId, attempt["item_id"]);
+        Assert.Equal("USD", attempt["purchase_currency"]);
+        Assert.Equal(5, attempt["main_level_index"]);
+        Assert.Equal("menu", r.H.Telemetry.Named("popup_open").Find(p => ((string)p["popup_name"]).EndsWith("ShopScreen", StringComparison.Ordinal))!["custom"]);
         var approved = r.H.Telemetry.Single("purchase_approved");
         Assert.Equal(attempt["purchase_attempt_uuid"], approved["purchase_attempt_uuid"]);
         Assert.Equal("shop", approved["purchase_source"]);
@@ -189,6 +193,14 @@ public sealed class PurchaseTests
         Assert.Empty(r.H.Telemetry.Named("purchase_attempt"));
         Assert.Empty(r.H.Telemetry.Named("purchase_failed"));
         Assert.False(r.Iap.purchaseCanvas.IsBlocking);
+    }
+
+    [Fact]
+    public void Restoring_on_the_desktop_says_the_store_gives_owned_packs_back_by_itself()
+    {
+        using var r = ShopRun.Open();
+        r.H.Within(() => r.Iap.RestorePurchases());
+        Assert.True(r.H.LogContains("RestorePurchases FAIL. Not supported on this platform. Current = Desktop"));
     }
 
     [Fact]
