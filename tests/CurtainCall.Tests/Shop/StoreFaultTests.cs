@@ -60,18 +60,42 @@ public sealed class StoreFaultTests
         Assert.Contains("\"confirmed\"", File.ReadAllText(folder.File(ReceiptBook.RelativePath)), StringComparison.Ordinal);
     }
 
-    [Fact]
-    public void Without_its_catalogue_the_store_fails_to_initialise_and_sells_nothing()
+    [Theory]
+    [InlineData(null, "init failed PurchasingUnavailable")]
+    [InlineData("{ \"products\": [ { \"id\": ", "init failed PurchasingUnavailable")]
+    [InlineData("{ \"products\": [ { \"id\": \"other\", \"title\": \"Other\", \"price\": 1, \"currency\": \"USD\" } ] }", "init failed NoProductsAvailable")]
+    public void Without_a_readable_catalogue_of_its_products_the_store_fails_to_initialise_and_sells_nothing(string? catalogue, string heard)
     {
         using var data = new TempFolder();
         using var folder = new TempFolder();
+        if (catalogue != null)
+        {
+            Directory.CreateDirectory(data.File("Shop"));
+            File.WriteAllText(data.File("Shop/StoreCatalog.json"), catalogue);
+        }
         var store = NewStore(data.Path, folder.Path);
         var listener = new Listener();
         store.Initialize(Products, listener);
         store.Tick(0.1);
-        Assert.Equal(["init failed PurchasingUnavailable"], listener.Heard);
+        Assert.Equal([heard], listener.Heard);
         Assert.False(store.IsInitialized);
         Assert.Null(store.GetProduct("coin_1"));
+    }
+
+    [Fact]
+    public void A_product_missing_from_the_catalogue_is_not_sold_while_the_rest_is()
+    {
+        using var data = new TempFolder();
+        using var folder = new TempFolder();
+        Directory.CreateDirectory(data.File("Shop"));
+        File.WriteAllText(data.File("Shop/StoreCatalog.json"), "{ \"products\": [ { \"id\": \"coin_1\", \"title\": \"Coins\", \"price\": 1.99, \"currency\": \"EUR\" } ] }");
+        var store = NewStore(data.Path, folder.Path);
+        store.Initialize(Products, new Listener());
+        store.Tick(0.1);
+        Assert.True(store.IsInitialized);
+        Assert.Null(store.GetProduct("no_ads"));
+        Assert.Equal(1.99m, store.GetProduct("coin_1")!.Price);
+        Assert.Equal("EUR", store.GetProduct("coin_1")!.IsoCurrencyCode);
     }
 
     [Fact]
