@@ -112,7 +112,8 @@ public sealed class ShopScreen(EventManager eventManager, AudioManager audioMana
     {
         var root = ScreenKit.Root(popups, "ShopScreen");
         var s = root.AddComponent<ShopScreen>();
-        var card = ScreenKit.Card(root, new Vector2(1160, 2300), "SHOP", 40);
+        // The card ends above the banner ad, which stands over every pop-up.
+        var card = ScreenKit.Card(root, new Vector2(1160, 2220), "SHOP", -10);
         var c = card.GameObject;
         var (_, amount) = ScreenKit.CoinPill(c, "CoinBar", UIFactory.Top, new Vector2(-300, 250), 400);
         s.coinText = amount;
