@@ -172,8 +172,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             var l = _labels[i];
             if (l.Alpha <= 0.001f || l.Text.Length == 0)
                 continue;
-            var world = l.Transform.TransformPoint(l.LocalOffset);
-            var p = camera.WorldToCanvasPoint(world);
+            var p = l.CanvasCentre(camera);
             var size = _text.Measure(l.Utf8, l.FontSize);
             if (l.Bubble.a > 0)
             {

@@ -30,6 +30,9 @@ public sealed class WorldLabel : Component
     /// <summary>Offset from the object's origin, in its local space.</summary>
     public Vector3 LocalOffset { get; set; }
 
+    /// <summary>Shift in interface units after projection, so a label can sit beside or on top of its anchor at any zoom.</summary>
+    public Vector2 CanvasOffset { get; set; }
+
     public float FontSize { get; set; } = 56f;
     public Color TextColor { get; set; } = Color.White;
 
@@ -42,4 +45,7 @@ public sealed class WorldLabel : Component
     public int Order { get; set; }
 
     public float Alpha { get; set; } = 1f;
+
+    /// <summary>Where the label's centre is drawn on the canvas under <paramref name="camera"/>.</summary>
+    public Vector2 CanvasCentre(Camera camera) => camera.WorldToCanvasPoint(Transform.TransformPoint(LocalOffset)) + CanvasOffset;
 }

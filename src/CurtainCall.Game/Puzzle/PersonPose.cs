@@ -57,7 +57,9 @@ public sealed class PersonPose : Component
                     _target[Hop] = 0.06f * MathF.Abs(MathF.Sin(t * 9f));
                     break;
                 case "NoSolution":
-                    _target[Head] = t < 0.9f ? 28f * MathF.Sin(t * 18f) * (1 - t / 0.9f) : 0;
+                    // A clear "no": the head swings side to side, big enough to see on a small board.
+                    _target[Head] = t < 1.0f ? 40f * MathF.Sin(t * 20f) * (1 - t / 1.0f) : 0;
+                    _target[Tilt] = t < 1.0f ? 8f * MathF.Sin(t * 20f) * (1 - t) : 0;
                     _target[Arms] = t < 0.9f ? 0.35f : 0;
                     break;
                 case "Success":
@@ -78,6 +80,9 @@ public sealed class PersonPose : Component
                     _target[Sit] = 1;
             }
         }
+        // The selected person stands a little taller, so the choice reads without hiding the face.
+        if (model.OutlineColor == Person.SelectedOutline)
+            _target[Hop] += BoardShape.SelectedLift;
         var k = 1f - MathF.Exp(-Host.Time.unscaledDeltaTime * 14f);
         for (var i = 0; i < _target.Length; i++)
         {
