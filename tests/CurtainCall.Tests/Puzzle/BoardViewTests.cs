@@ -12,7 +12,8 @@ namespace CurtainCall.Tests.Puzzle;
 
 /// <summary>
 /// Every shipped level, at load and after each walk of its stored solution, seen through the real camera:
-/// a click on what the eye sees lands on it, nothing hides a head, and no label covers another head.
+/// a click on what the eye sees lands on it, nothing hides a head, no label covers another head, and no
+/// two people look alike.
 /// The shapes come from <see cref="BoardShape"/>, the same numbers the drawers and touch targets use.
 /// </summary>
 public sealed class BoardViewTests
@@ -45,6 +46,9 @@ public sealed class BoardViewTests
         var gm = h.Controller;
         if (!gm.IsLoaded)
             return "did not load";
+        var looks = gm.People.Select(p => (p.Model.Materials[0], p.Model.Materials[2], PersonLook.AccessoryOf(p.Model.Variant))).ToList();
+        if (looks.Distinct().Count() != looks.Count)
+            return "two people look the same";
         var move = h.Find<Move>();
         var miss = CheckState(h, gm, move, "at load");
         for (var i = 0; i < solution.Count && miss == null; i++)
