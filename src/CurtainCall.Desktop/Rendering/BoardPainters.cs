@@ -131,7 +131,7 @@ internal static class BoardPainters
             }
 
             // Body.
-            Raylib.DrawCapsule(hip + new Vector3(0, 0, 0.04f), shoulder, 0.2f, 12, 8, body);
+            Raylib.DrawCapsule(hip + new Vector3(0, 0, 0.04f), shoulder, 0.22f, 12, 8, body);
             switch (PersonLook.AccessoryOf(trait))
             {
                 case 1:
@@ -148,7 +148,7 @@ internal static class BoardPainters
             // Arms: down, swinging while walking, up when cheering.
             for (var side = -1; side <= 1; side += 2)
             {
-                var s0 = shoulder + new Vector3(0.2f * side, 0, -0.04f);
+                var s0 = shoulder + new Vector3(0.22f * side, 0, -0.04f);
                 var swing = MathF.Sin(walk + (side > 0 ? MathF.PI : 0)) * 0.1f * (1 - sit);
                 var down = s0 + new Vector3(0.05f * side, swing - 0.06f * sit, -0.26f);
                 var up = s0 + new Vector3(0.14f * side, 0, 0.3f);

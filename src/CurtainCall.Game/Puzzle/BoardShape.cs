@@ -10,7 +10,7 @@ namespace CurtainCall.Game.Puzzle;
 /// </summary>
 /// <remarks>
 /// The pitch, the figure's height and the label size were chosen together: under an orthographic camera a
-/// row of the board is cos(pitch) high on screen and a height h rises h·sin(pitch). At 35° a standing head
+/// row of the board is cos(pitch) high on screen and a height h rises h·sin(pitch). At 32° a standing head
 /// stays inside its own cell's strip, the head of the row behind starts well above the head in front,
 /// and the seat label over a head still fits under the next row's head at the widest boards' camera size
 /// (6 columns, boss zoom). The board's view test checks all of this on every shipped level.
@@ -18,7 +18,7 @@ namespace CurtainCall.Game.Puzzle;
 public static class BoardShape
 {
     /// <summary>How far the board leans back from facing the camera, in degrees.</summary>
-    public const float Pitch = 35f;
+    public const float Pitch = 32f;
 
     /// <summary>People stand this far in front of their cell's centre (the level format's rule).</summary>
     public const float PersonFloorOffset = 0.25f;
@@ -26,7 +26,7 @@ public static class BoardShape
     /// <summary>Where the figure stands in its own space: on its origin, so it turns on the spot while walking.</summary>
     public const float FigureY = 0f;
 
-    public const float HeadRadius = 0.22f;
+    public const float HeadRadius = 0.23f;
     public const float StandingHeadHeight = 0.8f;
     public const float SeatedHeadHeight = 0.76f;
 
@@ -34,7 +34,7 @@ public static class BoardShape
     public const float SeatedLean = 0.12f;
 
     /// <summary>Half the width of the figure with its arms, for the view checks.</summary>
-    public const float BodyHalfWidth = 0.3f;
+    public const float BodyHalfWidth = 0.32f;
 
     /// <summary>The figure's shoulders, standing.</summary>
     public const float ShoulderHeight = 0.56f;

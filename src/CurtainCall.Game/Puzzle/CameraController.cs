@@ -25,6 +25,12 @@ public sealed class CameraController(EventManager eventManager) : Component
     private const float FreeBandCentreBelowMiddle = 11f;
 
     /// <summary>
+    /// The board with its row-name plates on the left is wider on that side than the aisle on the right;
+    /// the camera sits over the middle of both, so the plates clear the side curtains on six columns.
+    /// </summary>
+    public const float FramingX = -0.2f;
+
+    /// <summary>
     /// The camera height that centres the board, from the column names under the front row to the seat
     /// labels over the back row, in the space between the top bar and the bottom controls.
     /// </summary>
@@ -54,7 +60,7 @@ public sealed class CameraController(EventManager eventManager) : Component
         var size = SizeFor(gameManager.ColMax, boss);
         camera.orthographicSize = size;
         var p = Transform.LocalPosition;
-        Transform.LocalPosition = new Vector3(p.X, FramingY(gameManager.RowMax, size), p.Z);
+        Transform.LocalPosition = new Vector3(FramingX, FramingY(gameManager.RowMax, size), p.Z);
         if (boss)
             return;
         anim.Play("LevelStart");

@@ -36,8 +36,8 @@ public static class PersonLook
     /// <summary>Outfit shade: 0 the kind's colour, 1 a deeper shade of it.</summary>
     public static int ShadeOf(int trait) => trait % 2;
 
-    /// <summary>Accessory: 0 none, 1 a cream scarf, 2 a dark belt.</summary>
-    public static int AccessoryOf(int trait) => trait / 2 % 3;
+    /// <summary>Accessory: 0 none, 1 a cream scarf, 2 a dark belt. The first repeat of a kind differs in shade and accessory both.</summary>
+    public static int AccessoryOf(int trait) => (trait + 1) / 2 % 3;
 
     public static int HairOf(int kind, int trait) => (kind + trait / 6 * 2) % HairColors.Length;
 
@@ -47,7 +47,7 @@ public static class PersonLook
         var kind = KindOf(type);
         var outfit = BoardTemplates.PersonColors[kind - 1];
         if (ShadeOf(trait) == 1)
-            outfit = outfit.Scale(0.72f);
+            outfit = outfit.Scale(0.62f);
         var state = model.Materials.Length > 1 ? model.Materials[1] : Color.Clear;
         model.Materials = [outfit, state, HairColors[HairOf(kind, trait)]];
         model.Variant = trait;
