@@ -41,6 +41,12 @@ public sealed class WorldLabel : Component
 
     public Color BubbleBorder { get; set; } = Color.Clear;
 
+    /// <summary>The bubble's height in interface units, centred on the anchor; 0 sizes it to the font's line.</summary>
+    public float BubbleHeight { get; set; }
+
+    /// <summary>Room left and right of the text in interface units; 0 for the default (a third of the font size).</summary>
+    public float BubblePadding { get; set; }
+
     /// <summary>Draw order among labels: higher on top.</summary>
     public int Order { get; set; }
 

@@ -31,7 +31,7 @@ public static class BoardShape
     public const float SeatedHeadHeight = 0.76f;
 
     /// <summary>How far a seated figure sits back into its chair.</summary>
-    public const float SeatedLean = 0.12f;
+    public const float SeatedLean = 0.06f;
 
     /// <summary>Half the width of the figure with its arms, for the view checks.</summary>
     public const float BodyHalfWidth = 0.32f;
@@ -52,14 +52,25 @@ public static class BoardShape
     /// <summary>The seat label's anchor: a little above the centre of the head, so the label covers hair, not the face.</summary>
     public const float LabelAboveHeadCentre = 0.05f;
 
-    /// <summary>Seat label text size in interface units: 16 px and more at 360 × 780 with its bubble.</summary>
-    public const float LabelFontSize = 60f;
+    /// <summary>
+    /// Seat label text size in interface units: its capitals and digits are 16 px high at 360 × 780
+    /// (Quicksand's capitals are 0.56 of the font size; the window shows the canvas at 0.29).
+    /// </summary>
+    public const float LabelFontSize = 100f;
 
-    /// <summary>The height of a label's bubble for its font size (the renderer's padding).</summary>
-    public static float LabelBubbleHeight(float fontSize) => fontSize * (1f + 0.32f * 1.1f);
+    /// <summary>Quicksand Bold's capital height as a share of the font size the renderer draws at.</summary>
+    public const float CapHeightEm = 0.56f;
 
-    /// <summary>The width of a label's bubble: Quicksand's capitals and digits are under 0.62 em wide.</summary>
-    public static float LabelBubbleWidth(float fontSize, int characters) => fontSize * (0.62f * characters + 0.64f);
+    /// <summary>A seat label's bubble hugs its capitals: this much above and below them, and beside.</summary>
+    public const float LabelPadding = 10f;
+    public const float LabelSidePadding = 12f;
+
+    /// <summary>Quicksand's capitals A–F, digits and "?" are at most this wide, with their spacing, as a share of the font size.</summary>
+    public const float GlyphWidthEm = 0.58f;
+
+    public static float LabelBubbleHeight => LabelFontSize * CapHeightEm + 2 * LabelPadding;
+
+    public static float LabelBubbleWidth(int characters) => LabelFontSize * GlyphWidthEm * characters + 2 * LabelSidePadding;
 
     public static float HeadHeight(float sit) => StandingHeadHeight + (SeatedHeadHeight - StandingHeadHeight) * Math.Clamp(sit, 0f, 1f);
 
@@ -67,6 +78,9 @@ public static class BoardShape
     public static Vector3 HeadCentre(float sit, float lift) =>
         new(0, FigureY + SeatedLean * Math.Clamp(sit, 0f, 1f), HeadHeight(sit) + lift);
 
-    /// <summary>The anchor of the seat label in the person's own space.</summary>
-    public static Vector3 LabelAnchor => new(0, FigureY, StandingHeadHeight + LabelAboveHeadCentre);
+    /// <summary>The anchor of the seat label (the middle of its lower edge) in the person's own space, standing still.</summary>
+    public static Vector3 LabelAnchor => LabelAnchorFor(0, 0);
+
+    /// <summary>The label's anchor follows the head as the person sits, hops or is lifted.</summary>
+    public static Vector3 LabelAnchorFor(float sit, float lift) => HeadCentre(sit, lift) + new Vector3(0, 0, LabelAboveHeadCentre);
 }

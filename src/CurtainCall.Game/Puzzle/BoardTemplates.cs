@@ -135,17 +135,20 @@ public static class BoardTemplates
         target.Transform.LocalPosition = BoardShape.LabelAnchor;
         var targetLabel = target.AddComponent<WorldLabel>();
         targetLabel.FontSize = BoardShape.LabelFontSize;
-        targetLabel.CanvasOffset = new Vector2(0, -BoardShape.LabelBubbleHeight(BoardShape.LabelFontSize) / 2);
+        targetLabel.CanvasOffset = new Vector2(0, -BoardShape.LabelBubbleHeight / 2);
+        targetLabel.BubbleHeight = BoardShape.LabelBubbleHeight;
+        targetLabel.BubblePadding = BoardShape.LabelSidePadding;
         targetLabel.TextColor = Color.FromHex("#2D2F41");
         targetLabel.Bubble = Color.FromHex("#FFF8EC");
         targetLabel.BubbleBorder = PersonColors[type - 1];
         targetLabel.Order = 3;
+        pose.label = target.Transform;
 
         var moves = host.CreateObject("MoveLeftText", go.Transform);
         moves.Transform.LocalPosition = new Vector3(-BoardShape.HeadRadius, BoardShape.FigureY, BoardShape.StandingHeadHeight);
         var movesLabel = moves.AddComponent<WorldLabel>();
-        movesLabel.FontSize = 40;
-        movesLabel.CanvasOffset = new Vector2(-30, 8);
+        movesLabel.FontSize = 50;
+        movesLabel.CanvasOffset = new Vector2(-34, 34);
         movesLabel.TextColor = Color.FromHex("#FFFFFF");
         movesLabel.Bubble = Color.FromHex("#2F63B8");
         movesLabel.Order = 4;
@@ -153,8 +156,8 @@ public static class BoardTemplates
         var time = host.CreateObject("TimeLeftText", go.Transform);
         time.Transform.LocalPosition = new Vector3(BoardShape.HeadRadius, BoardShape.FigureY, BoardShape.StandingHeadHeight);
         var timeLabel = time.AddComponent<WorldLabel>();
-        timeLabel.FontSize = 38;
-        timeLabel.CanvasOffset = new Vector2(48, 8);
+        timeLabel.FontSize = 48;
+        timeLabel.CanvasOffset = new Vector2(58, 34);
         timeLabel.TextColor = Color.FromHex("#FFFFFF");
         timeLabel.Bubble = Color.FromHex("#B3243B");
         timeLabel.Order = 4;

@@ -40,7 +40,7 @@ public sealed class CameraController(EventManager eventManager) : Component
         var (s, k) = (MathF.Cos(pitch), MathF.Sin(pitch));
         var bottom = (-rowMax / 2f - 0.5f) * s;
         var unitsPerCanvas = orthographicSize * 2f / CanvasSpace.Height;
-        var label = BoardShape.LabelBubbleHeight(BoardShape.LabelFontSize) * unitsPerCanvas;
+        var label = BoardShape.LabelBubbleHeight * unitsPerCanvas;
         var top = ((rowMax - 1) / 2f - BoardShape.PersonFloorOffset + BoardShape.FigureY) * s + BoardShape.LabelAnchor.Z * k + label;
         return (top + bottom) / 2f + FreeBandCentreBelowMiddle * unitsPerCanvas;
     }

@@ -33,21 +33,25 @@ public static class PersonLook
         return trait % TraitCount;
     }
 
-    /// <summary>Outfit shade: 0 the kind's colour, 1 a deeper shade of it.</summary>
-    public static int ShadeOf(int trait) => trait % 2;
+    /// <summary>Outfit shade: 0 the kind's colour, 1 a deep shade of it, 2 a pale one; the first two repeats of a kind differ here.</summary>
+    public static int ShadeOf(int trait) => trait % 3;
 
-    /// <summary>Accessory: 0 none, 1 a cream scarf, 2 a dark belt. The first repeat of a kind differs in shade and accessory both.</summary>
-    public static int AccessoryOf(int trait) => (trait + 1) / 2 % 3;
+    /// <summary>Accessory: 0 none, 1 a cream scarf, 2 a dark belt.</summary>
+    public static int AccessoryOf(int trait) => trait / 3 % 3;
 
-    public static int HairOf(int kind, int trait) => (kind + trait / 6 * 2) % HairColors.Length;
+    public static int HairOf(int kind, int trait) => (kind + trait / 9 * 2) % HairColors.Length;
 
     /// <summary>Dresses a person's model: outfit colour, the seat-state slot, hair colour; the variant carries the trait.</summary>
     public static void Apply(ModelRenderer model, int type, int trait)
     {
         var kind = KindOf(type);
         var outfit = BoardTemplates.PersonColors[kind - 1];
-        if (ShadeOf(trait) == 1)
-            outfit = outfit.Scale(0.62f);
+        outfit = ShadeOf(trait) switch
+        {
+            1 => outfit.Scale(0.6f),
+            2 => Color.Lerp(outfit, Color.White, 0.5f),
+            _ => outfit,
+        };
         var state = model.Materials.Length > 1 ? model.Materials[1] : Color.Clear;
         model.Materials = [outfit, state, HairColors[HairOf(kind, trait)]];
         model.Variant = trait;

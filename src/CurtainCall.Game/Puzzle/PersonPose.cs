@@ -16,6 +16,9 @@ public sealed class PersonPose : Component
     public Animator animator = null!;
     public ModelRenderer model = null!;
 
+    /// <summary>The seat label's object, kept on top of the head as it moves.</summary>
+    public Transform? label;
+
     private readonly float[] _target = new float[8];
 
     protected override void LateUpdate()
@@ -89,5 +92,7 @@ public sealed class PersonPose : Component
             // The walk cycle is a phase, not a value to ease towards.
             model.Pose[i] = i == WalkCycle ? _target[i] : model.Pose[i] + (_target[i] - model.Pose[i]) * k;
         }
+        if (label != null)
+            label.LocalPosition = BoardShape.LabelAnchorFor(model.Pose[Sit], model.Pose[Hop]);
     }
 }

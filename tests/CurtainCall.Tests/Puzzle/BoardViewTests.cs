@@ -59,8 +59,8 @@ public sealed class BoardViewTests
                 return $"nobody on {from} for walk {i + 1}";
             h.Within(() => move.MovePerson(person, to));
             h.WaitForWalks(2400);
-            // The turn back to face the front takes 0.2 s.
-            h.Step(15);
+            // Settle: the turn back to face the front takes 0.2 s, the little cheer of a right seat 0.9 s.
+            h.Step(60);
             miss = CheckState(h, gm, move, $"after walk {i + 1} ({from}->{to})");
         }
         if (miss == null && gm.People.Any(p => p.seatState != SeatState.CorrectSeat))
@@ -128,8 +128,9 @@ public sealed class BoardViewTests
         var unit = CanvasSpace.Height / (2f * camera.orthographicSize);
         foreach (var person in gm.People)
         {
-            var sit = person.seatState == SeatState.Standing ? 0f : 1f;
-            var head = person.Transform.TransformPoint(BoardShape.HeadCentre(sit, 0));
+            // The pose the figure is drawn in: how far it sits, and its hop or lift.
+            var sit = Math.Clamp(person.Model.Pose[PersonPose.Sit], 0f, 1f);
+            var head = person.Transform.TransformPoint(BoardShape.HeadCentre(sit, person.Model.Pose[PersonPose.Hop]));
             view.Heads.Add((person, camera.WorldToCanvasPoint(head), BoardShape.HeadRadius * unit));
             var lean = BoardShape.SeatedLean * sit;
             var shoulder = BoardShape.ShoulderHeight + (0.52f - BoardShape.ShoulderHeight) * sit;
@@ -138,8 +139,8 @@ public sealed class BoardViewTests
                 new Vector3(BoardShape.BodyHalfWidth, BoardShape.FigureY + lean + 0.2f, shoulder + 0.05f))));
             var label = person.TargetPosText;
             var centre = label.CanvasCentre(camera);
-            var w = BoardShape.LabelBubbleWidth(label.FontSize, label.Text.Length) / 2;
-            var hh = BoardShape.LabelBubbleHeight(label.FontSize) / 2;
+            var w = BoardShape.LabelBubbleWidth(label.Text.Length) / 2;
+            var hh = BoardShape.LabelBubbleHeight / 2;
             view.Labels.Add((person, new Rect(centre.X - w, centre.Y - hh, centre.X + w, centre.Y + hh)));
         }
         for (var r = 0; r < gm.RowMax; r++)
