@@ -159,7 +159,7 @@ internal static class BoardPainters
 
             // Head, shaken side to side by the head pose, eyes towards the front of the board.
             var centre = BoardShape.HeadCentre(sit, hop);
-            var headCentre = new Vector3(centre.X + sway + MathF.Sin(headTurn) * 0.1f, centre.Y, centre.Z - slump * 0.04f);
+            var headCentre = new Vector3(centre.X + sway + MathF.Sin(headTurn) * BoardShape.HeadShakeReach, centre.Y, centre.Z - slump * 0.04f);
             var r = BoardShape.HeadRadius;
             Raylib.DrawSphereEx(headCentre, r, 14, 14, skin);
             // Hair over the crown and the back of the head.

@@ -39,6 +39,9 @@ public static class BoardShape
     /// <summary>The figure's shoulders, standing.</summary>
     public const float ShoulderHeight = 0.56f;
 
+    /// <summary>How far the head (and its label) swings sideways at the full turn of a head shake.</summary>
+    public const float HeadShakeReach = 0.1f;
+
     /// <summary>The lift of the selected person.</summary>
     public const float SelectedLift = 0.08f;
 

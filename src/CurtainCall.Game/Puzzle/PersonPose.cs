@@ -1,3 +1,4 @@
+using System.Numerics;
 using CurtainCall.Engine.Animation;
 using CurtainCall.Engine.Core;
 using CurtainCall.Engine.Rendering;
@@ -21,11 +22,18 @@ public sealed class PersonPose : Component
 
     private readonly float[] _target = new float[8];
 
+    // Whether the person last settled seated: a refused walk, a win or a loss keeps them where they are.
+    private float _restSit;
+
     protected override void LateUpdate()
     {
         var state = animator.State;
         var t = animator.StateTime;
         Array.Clear(_target);
+        if (state.StartsWith("Sit", StringComparison.Ordinal))
+            _restSit = 1;
+        else if (state.StartsWith("Stand", StringComparison.Ordinal) || state == "Walk")
+            _restSit = 0;
         if (state.StartsWith("SitRight", StringComparison.Ordinal))
         {
             _target[Sit] = 1;
@@ -60,7 +68,8 @@ public sealed class PersonPose : Component
                     _target[Hop] = 0.06f * MathF.Abs(MathF.Sin(t * 9f));
                     break;
                 case "NoSolution":
-                    // A clear "no": the head swings side to side, big enough to see on a small board.
+                    // A clear "no" where the person is: the head swings side to side, big enough to see on a small board.
+                    _target[Sit] = _restSit;
                     _target[Head] = t < 1.0f ? 40f * MathF.Sin(t * 20f) * (1 - t / 1.0f) : 0;
                     _target[Tilt] = t < 1.0f ? 8f * MathF.Sin(t * 20f) * (1 - t) : 0;
                     _target[Arms] = t < 0.9f ? 0.35f : 0;
@@ -78,9 +87,7 @@ public sealed class PersonPose : Component
             if (state == "Fail" || state == "Success")
             {
                 // Keep a seated person seated when the level ends.
-                var prev = animator.PreviousState;
-                if (prev.StartsWith("Sit", StringComparison.Ordinal))
-                    _target[Sit] = 1;
+                _target[Sit] = _restSit;
             }
         }
         // The selected person stands a little taller, so the choice reads without hiding the face.
@@ -93,6 +100,6 @@ public sealed class PersonPose : Component
             model.Pose[i] = i == WalkCycle ? _target[i] : model.Pose[i] + (_target[i] - model.Pose[i]) * k;
         }
         if (label != null)
-            label.LocalPosition = BoardShape.LabelAnchorFor(model.Pose[Sit], model.Pose[Hop]);
+            label.LocalPosition = BoardShape.LabelAnchorFor(model.Pose[Sit], model.Pose[Hop]) + new Vector3(BoardShape.HeadShakeReach * MathF.Sin(model.Pose[Head] * MathF.PI / 180f), 0, 0);
     }
 }

@@ -71,7 +71,7 @@ public sealed class BoardFeedbackTests
 
     // Level 19: both cells of row 0 are seats, so whoever sits there can never reach row 1.
     [Fact]
-    public void An_impossible_walk_shakes_the_head_and_flashes_the_tapped_cell_red_for_a_third_of_a_second()
+    public void An_impossible_walk_shakes_the_head_of_the_seated_person_and_flashes_the_tapped_cell_red_for_a_third_of_a_second()
     {
         using var h = Open(19);
         var gm = h.Controller;
@@ -85,10 +85,16 @@ public sealed class BoardFeedbackTests
         Assert.Equal("NoSolution", person.animator.State);
         h.Step(6);
         Assert.NotEqual(0f, person.Model.Pose[PersonPose.Head]);
+        // The label shakes with the head, so the "no" reads even where the label covers the hair.
+        Assert.NotEqual(0f, person.TargetPosText.Transform.LocalPosition.X);
         h.Advance(0.3f);
         Assert.False(tile.IsFlashingRefused);
         Assert.Single(tile.GameObject.GetComponent<ModelRenderer>()!.Materials);
         Assert.False(gm.tileGrid[0, 1]!.IsFlashingRefused);
+        // The person shakes their head where they sit and stays seated.
+        h.Advance(1.5f);
+        Assert.True(person.Model.Pose[PersonPose.Sit] > 0.95f, $"sit {person.Model.Pose[PersonPose.Sit]}");
+        Assert.Equal(0f, person.TargetPosText.Transform.LocalPosition.X, 3);
     }
 
     [Fact]

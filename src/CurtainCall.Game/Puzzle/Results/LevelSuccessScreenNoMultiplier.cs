@@ -40,8 +40,8 @@ public sealed class LevelSuccessScreenNoMultiplier(EventManager eventManager, Au
             star.Icon = "star";
             screen.stars[i] = star;
         }
-        var ribbon = UIFactory.Image(card.GameObject, "PerfectRibbon", UIFactory.Center, new Vector2(0, -40), new Vector2(420, 84), Palette.Velvet, 42);
-        UIFactory.Label(ribbon.GameObject, "Text", StarRating.PerfectText, UIFactory.Center, Vector2.Zero, new Vector2(400, 80), 56, Palette.Cream);
+        var ribbon = UIFactory.Image(card.GameObject, "PerfectRibbon", UIFactory.Center, new Vector2(0, -92), new Vector2(400, 76), Palette.Velvet, 38);
+        UIFactory.Label(ribbon.GameObject, "Text", StarRating.PerfectText, UIFactory.Center, Vector2.Zero, new Vector2(380, 72), 52, Palette.Cream);
         screen.perfectRibbon = ribbon.GameObject;
         screen.coinAnimationStart = screen.BuildCoinReward(card.GameObject, 40);
         screen.BuildCoinBar(visual);
