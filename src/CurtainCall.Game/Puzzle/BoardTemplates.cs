@@ -130,7 +130,8 @@ public static class BoardTemplates
         pose.animator = animator;
         pose.model = model;
 
-        // The seat label stands on the head (over the hair, never the face); the badges sit beside the head.
+        // The seat label stands on the head (over the hair, never the face); the badges sit beside the head:
+        // moves on the right, the wider time on the left, where the row plates leave room on the last column.
         var target = host.CreateObject("TargetPosText", go.Transform);
         target.Transform.LocalPosition = BoardShape.LabelAnchor;
         var targetLabel = target.AddComponent<WorldLabel>();
@@ -145,19 +146,20 @@ public static class BoardTemplates
         pose.label = target.Transform;
 
         var moves = host.CreateObject("MoveLeftText", go.Transform);
-        moves.Transform.LocalPosition = new Vector3(-BoardShape.HeadRadius, BoardShape.FigureY, BoardShape.StandingHeadHeight);
+        moves.Transform.LocalPosition = new Vector3(BoardShape.HeadRadius, BoardShape.FigureY, BoardShape.StandingHeadHeight);
         var movesLabel = moves.AddComponent<WorldLabel>();
         movesLabel.FontSize = 50;
-        movesLabel.CanvasOffset = new Vector2(-34, 34);
+        movesLabel.CanvasOffset = new Vector2(34, 34);
         movesLabel.TextColor = Color.FromHex("#FFFFFF");
         movesLabel.Bubble = Color.FromHex("#2F63B8");
         movesLabel.Order = 4;
 
         var time = host.CreateObject("TimeLeftText", go.Transform);
-        time.Transform.LocalPosition = new Vector3(BoardShape.HeadRadius, BoardShape.FigureY, BoardShape.StandingHeadHeight);
+        time.Transform.LocalPosition = new Vector3(-BoardShape.HeadRadius, BoardShape.FigureY, BoardShape.StandingHeadHeight);
         var timeLabel = time.AddComponent<WorldLabel>();
-        timeLabel.FontSize = 48;
-        timeLabel.CanvasOffset = new Vector2(58, 34);
+        timeLabel.FontSize = 44;
+        timeLabel.CanvasOffset = new Vector2(-66, 34);
+        timeLabel.BubblePadding = 10;
         timeLabel.TextColor = Color.FromHex("#FFFFFF");
         timeLabel.Bubble = Color.FromHex("#B3243B");
         timeLabel.Order = 4;
