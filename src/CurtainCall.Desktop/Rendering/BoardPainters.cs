@@ -1,5 +1,6 @@
 using System.Numerics;
 using CurtainCall.Engine.Rendering;
+using CurtainCall.Game.Puzzle;
 using Raylib_cs;
 using RColor = Raylib_cs.Color;
 
@@ -29,6 +30,9 @@ internal static class BoardPainters
         public void Paint(ModelRenderer model, float alpha)
         {
             var c = model.Materials[0].ToRay(alpha);
+            // A refused walk tints the floor for a moment (second slot set by the tile).
+            if (model.Materials.Length > 1 && model.Materials[1].a > 0)
+                c = model.Materials[1].ToRay(alpha);
             Raylib.DrawCubeV(new Vector3(0, 0, -0.08f), new Vector3(0.97f, 0.97f, 0.16f), c);
             // A soft inset so the floor reads as boards, not one slab.
             Raylib.DrawCubeV(new Vector3(0, 0, 0.002f), new Vector3(0.86f, 0.86f, 0.004f), Shade(c, 1.04f));
@@ -42,25 +46,35 @@ internal static class BoardPainters
             var c = model.Materials[0].ToRay(alpha);
             var dark = Shade(c, 0.72f);
             var wood = new RColor((byte)92, (byte)58, (byte)38, (byte)(255 * alpha));
-            // Legs and base.
-            Raylib.DrawCubeV(new Vector3(0, 0.02f, 0.1f), new Vector3(0.7f, 0.62f, 0.2f), wood);
-            // Cushion.
-            Raylib.DrawCubeV(new Vector3(0, -0.02f, 0.27f), new Vector3(0.74f, 0.62f, 0.16f), c);
-            // Back towards row + 1: the side a person may never step through.
-            Raylib.DrawCubeV(new Vector3(0, 0.35f, 0.58f), new Vector3(0.76f, 0.14f, 0.8f), c);
-            Raylib.DrawCubeV(new Vector3(0, 0.36f, 0.99f), new Vector3(0.8f, 0.16f, 0.08f), dark);
+            var w = BoardShape.SeatHalfWidth * 2;
+            var cushionTop = BoardShape.SeatCushionTop;
+            var backFront = BoardShape.SeatBackFront;
+            var depth = BoardShape.SeatBackDepth;
+            var top = BoardShape.SeatBackTop;
+            // Base and cushion, reaching from the front of the cell to the back.
+            Raylib.DrawCubeV(new Vector3(0, -0.04f, 0.09f), new Vector3(w - 0.08f, 0.56f, 0.18f), wood);
+            Raylib.DrawCubeV(new Vector3(0, -0.06f, cushionTop - 0.06f), new Vector3(w, 0.62f, 0.12f), c);
+            // The back towards row + 1, the side a person may never step through; low enough that
+            // the head of whoever stands behind it stays in view.
+            Raylib.DrawCubeV(new Vector3(0, backFront + depth / 2, top / 2), new Vector3(w, depth, top), c);
+            Raylib.DrawCubeV(new Vector3(0, backFront + depth / 2, top - 0.03f), new Vector3(w + 0.04f, depth + 0.03f, 0.07f), dark);
             // Armrests.
-            Raylib.DrawCubeV(new Vector3(-0.39f, 0.02f, 0.45f), new Vector3(0.08f, 0.62f, 0.1f), dark);
-            Raylib.DrawCubeV(new Vector3(0.39f, 0.02f, 0.45f), new Vector3(0.08f, 0.62f, 0.1f), dark);
+            Raylib.DrawCubeV(new Vector3(-(BoardShape.SeatHalfWidth + 0.01f), 0f, cushionTop + 0.08f), new Vector3(0.07f, 0.56f, 0.08f), dark);
+            Raylib.DrawCubeV(new Vector3(BoardShape.SeatHalfWidth + 0.01f, 0f, cushionTop + 0.08f), new Vector3(0.07f, 0.56f, 0.08f), dark);
         }
     }
 
     private sealed class PersonPainter : IModelPainter
     {
+        private static readonly RColor Cream = new(255, 244, 222, 255);
+        private static readonly RColor Ink = new(45, 47, 65, 255);
+
         public void Paint(ModelRenderer model, float alpha)
         {
             var body = model.Materials[0].ToRay(alpha);
             var state = model.Materials.Length > 1 ? model.Materials[1] : Engine.Rendering.Color.Clear;
+            var hair = model.Materials.Length > 2 ? model.Materials[2].ToRay(alpha) : Shade(body, 0.6f);
+            var trait = model.Variant;
             var pose = model.Pose;
             var sit = Math.Clamp(pose[0], 0, 1);
             var hop = pose[1];
@@ -69,70 +83,96 @@ internal static class BoardPainters
             var slump = Math.Clamp(pose[4], 0, 1);
             var walk = pose[5];
             var tilt = pose[6] * MathF.PI / 180f;
+            var y0 = BoardShape.FigureY;
 
-            // The seat-state ring on the floor: green when in the right seat, red when not.
+            // The seat-state disc on the floor: green when in the right seat, red when not.
             if (state.a > 0.01f)
             {
-                var ring = state.ToRay(alpha * 0.55f);
-                Raylib.DrawCylinderEx(new Vector3(0, 0.05f, 0.01f), new Vector3(0, 0.05f, 0.02f), 0.4f, 0.4f, 24, ring);
+                var disc = state.ToRay(alpha * 0.4f);
+                Raylib.DrawCylinderEx(new Vector3(0, y0, 0.01f), new Vector3(0, y0, 0.02f), 0.3f, 0.3f, 24, disc);
             }
 
-            var baseZ = 0.05f + hop + sit * 0.26f;
-            var height = 0.9f - sit * 0.28f - slump * 0.1f;
-            var lean = new Vector3(MathF.Sin(tilt) * 0.12f, sit * 0.1f + slump * 0.08f, 0);
-            var hip = new Vector3(0, 0.05f, baseZ);
-            var shoulder = hip + new Vector3(0, 0, height * 0.7f) + lean;
-            var skin = new RColor((byte)255, (byte)218, (byte)185, (byte)(255 * alpha));
             var outline = model.OutlineColor;
             var selected = outline.g > 0.8f && outline.r > 0.8f;
-
             if (selected)
             {
-                // Selection halo: a bright ring around the feet and a glow shell.
-                var halo = outline.ToRay(alpha);
-                Raylib.DrawCylinderEx(new Vector3(0, 0.05f, 0.03f), new Vector3(0, 0.05f, 0.05f), 0.48f, 0.48f, 28, halo);
-                Raylib.DrawCylinderEx(new Vector3(0, 0.05f, 0.04f), new Vector3(0, 0.05f, 0.06f), 0.36f, 0.36f, 28, Shade(halo, 0.75f));
-                // A thin glow around the figure so the selection reads from any angle.
-                Rlgl.DisableDepthMask();
-                var glow = new RColor(halo.R, halo.G, halo.B, (byte)(90 * alpha));
-                Raylib.DrawCapsule(hip + new Vector3(0, 0, 0.12f), shoulder, 0.29f, 10, 6, glow);
-                Raylib.DrawSphereEx(shoulder + new Vector3(0, -0.02f, 0.3f), 0.29f, 10, 10, glow);
-                Rlgl.EnableDepthMask();
+                // A crisp ring on the floor around the feet; the figure itself stays as it is.
+                var ring = outline.ToRay(alpha);
+                const int segments = 28;
+                const float radius = 0.43f;
+                for (var i = 0; i < segments; i++)
+                {
+                    var a0 = i * MathF.Tau / segments;
+                    var a1 = (i + 1) * MathF.Tau / segments;
+                    var p0 = new Vector3(MathF.Cos(a0) * radius, y0 + MathF.Sin(a0) * radius, 0.03f);
+                    var p1 = new Vector3(MathF.Cos(a1) * radius, y0 + MathF.Sin(a1) * radius, 0.03f);
+                    Raylib.DrawCylinderEx(p0, p1, 0.035f, 0.035f, 6, ring);
+                }
             }
 
-            // Legs: a little stride while walking, folded while sitting.
-            var stride = MathF.Sin(walk) * 0.12f * (1 - sit);
-            var legTop = hip + new Vector3(0, 0, 0.12f);
+            var lean = BoardShape.SeatedLean * sit;
+            var hipZ = 0.22f + (BoardShape.SeatCushionTop - 0.22f) * sit + hop;
+            var shoulderZ = BoardShape.ShoulderHeight + (0.52f - BoardShape.ShoulderHeight) * sit - slump * 0.06f + hop;
+            var sway = MathF.Sin(tilt) * 0.1f;
+            var hip = new Vector3(0, y0 + lean, hipZ);
+            var shoulder = new Vector3(sway, y0 + lean + slump * 0.05f, shoulderZ);
+            var skin = new RColor((byte)255, (byte)218, (byte)185, (byte)(255 * alpha));
+
+            // Legs: a little stride while walking, folded forward over the cushion while sitting.
+            var stride = MathF.Sin(walk) * 0.1f * (1 - sit);
             var legColor = Shade(body, 0.55f);
-            Raylib.DrawCylinderEx(legTop + new Vector3(-0.1f, 0, 0), new Vector3(-0.1f, 0.05f - stride - sit * 0.28f, 0.05f + sit * 0.18f), 0.07f, 0.06f, 8, legColor);
-            Raylib.DrawCylinderEx(legTop + new Vector3(0.1f, 0, 0), new Vector3(0.1f, 0.05f + stride - sit * 0.28f, 0.05f + sit * 0.18f), 0.07f, 0.06f, 8, legColor);
+            for (var side = -1; side <= 1; side += 2)
+            {
+                var top = hip + new Vector3(0.09f * side, 0, 0);
+                var knee = new Vector3(0.09f * side, y0 + lean - 0.24f * sit + stride * side, hop + 0.12f + 0.18f * sit);
+                var foot = new Vector3(0.09f * side, y0 + lean - 0.26f * sit + stride * side, 0.04f + hop);
+                Raylib.DrawCylinderEx(top, knee, 0.065f, 0.06f, 8, legColor);
+                Raylib.DrawCylinderEx(knee, foot, 0.06f, 0.055f, 8, legColor);
+            }
 
             // Body.
-            Raylib.DrawCapsule(hip + new Vector3(0, 0, 0.18f), shoulder, 0.24f, 12, 8, body);
+            Raylib.DrawCapsule(hip + new Vector3(0, 0, 0.04f), shoulder, 0.22f, 12, 8, body);
+            switch (PersonLook.AccessoryOf(trait))
+            {
+                case 1:
+                    // A cream scarf around the neck.
+                    Raylib.DrawCylinderEx(shoulder + new Vector3(0, 0, -0.02f), shoulder + new Vector3(0, 0, 0.05f), 0.2f, 0.17f, 14, new RColor(Cream.R, Cream.G, Cream.B, (byte)(255 * alpha)));
+                    break;
+                case 2:
+                    // A dark belt at the waist.
+                    var waist = Vector3.Lerp(hip, shoulder, 0.3f);
+                    Raylib.DrawCylinderEx(waist + new Vector3(0, 0, -0.03f), waist + new Vector3(0, 0, 0.03f), 0.215f, 0.215f, 14, new RColor(Ink.R, Ink.G, Ink.B, (byte)(255 * alpha)));
+                    break;
+            }
 
             // Arms: down, swinging while walking, up when cheering.
             for (var side = -1; side <= 1; side += 2)
             {
-                var s0 = shoulder + new Vector3(0.25f * side, 0, -0.05f);
-                var swing = MathF.Sin(walk + (side > 0 ? MathF.PI : 0)) * 0.12f * (1 - sit);
-                var down = s0 + new Vector3(0.06f * side, swing, -0.34f);
-                var up = s0 + new Vector3(0.18f * side, 0, 0.34f);
+                var s0 = shoulder + new Vector3(0.22f * side, 0, -0.04f);
+                var swing = MathF.Sin(walk + (side > 0 ? MathF.PI : 0)) * 0.1f * (1 - sit);
+                var down = s0 + new Vector3(0.05f * side, swing - 0.06f * sit, -0.26f);
+                var up = s0 + new Vector3(0.14f * side, 0, 0.3f);
                 var hand = Vector3.Lerp(down, up, arms);
-                Raylib.DrawCylinderEx(s0, hand, 0.06f, 0.055f, 8, Shade(body, 0.9f));
-                Raylib.DrawSphereEx(hand, 0.07f, 8, 8, skin);
+                Raylib.DrawCylinderEx(s0, hand, 0.05f, 0.045f, 8, Shade(body, 0.9f));
+                Raylib.DrawSphereEx(hand, 0.06f, 8, 8, skin);
             }
 
-            // Head with a turn (shake) and simple eyes facing the camera side.
-            var headCentre = shoulder + new Vector3(MathF.Sin(headTurn) * 0.04f, -0.02f + slump * 0.08f, 0.3f - slump * 0.06f);
-            Raylib.DrawSphereEx(headCentre, 0.24f, 14, 14, skin);
+            // Head, shaken side to side by the head pose, eyes towards the front of the board.
+            var centre = BoardShape.HeadCentre(sit, hop);
+            var headCentre = new Vector3(centre.X + sway + MathF.Sin(headTurn) * BoardShape.HeadShakeReach, centre.Y, centre.Z - slump * 0.04f);
+            var r = BoardShape.HeadRadius;
+            Raylib.DrawSphereEx(headCentre, r, 14, 14, skin);
+            // Hair over the crown and the back of the head.
+            Raylib.DrawSphereEx(headCentre + new Vector3(0, 0.045f, 0.06f), r * 0.9f, 12, 12, hair);
             var eyeDir = new Vector3(MathF.Sin(headTurn), -MathF.Cos(headTurn), 0);
             var across = new Vector3(MathF.Cos(headTurn), MathF.Sin(headTurn), 0);
-            var eyeBase = headCentre + eyeDir * 0.21f + new Vector3(0, 0, 0.04f - slump * 0.05f);
-            var ink = new RColor((byte)45, (byte)47, (byte)65, (byte)(255 * alpha));
-            Raylib.DrawSphereEx(eyeBase + across * 0.08f, 0.035f, 6, 6, ink);
-            Raylib.DrawSphereEx(eyeBase - across * 0.08f, 0.035f, 6, 6, ink);
-            // Hair cap in a darker body colour.
-            Raylib.DrawSphereEx(headCentre + new Vector3(0, 0.05f, 0.1f), 0.2f, 10, 10, Shade(body, 0.6f));
+            var eyeBase = headCentre + eyeDir * (r * 0.9f) + new Vector3(0, 0, -0.01f - slump * 0.04f);
+            var ink = new RColor(Ink.R, Ink.G, Ink.B, (byte)(255 * alpha));
+            Raylib.DrawSphereEx(eyeBase + across * 0.07f, 0.03f, 6, 6, ink);
+            Raylib.DrawSphereEx(eyeBase - across * 0.07f, 0.03f, 6, 6, ink);
+            // A small smile, or a flat mouth when slumped.
+            var mouth = headCentre + eyeDir * (r * 0.93f) + new Vector3(0, 0, -0.09f);
+            Raylib.DrawCylinderEx(mouth - across * 0.04f, mouth + across * 0.04f, 0.014f, 0.014f, 4, ink);
         }
     }
 

@@ -172,13 +172,13 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             var l = _labels[i];
             if (l.Alpha <= 0.001f || l.Text.Length == 0)
                 continue;
-            var world = l.Transform.TransformPoint(l.LocalOffset);
-            var p = camera.WorldToCanvasPoint(world);
+            var p = l.CanvasCentre(camera);
             var size = _text.Measure(l.Utf8, l.FontSize);
             if (l.Bubble.a > 0)
             {
-                var pad = l.FontSize * 0.32f;
-                var rect = new Rectangle(p.X - size.X / 2 - pad, p.Y - size.Y / 2 - pad * 0.55f, size.X + pad * 2, size.Y + pad * 1.1f);
+                var pad = l.BubblePadding > 0 ? l.BubblePadding : l.FontSize * 0.32f;
+                var height = l.BubbleHeight > 0 ? l.BubbleHeight : size.Y + l.FontSize * 0.32f * 1.1f;
+                var rect = new Rectangle(p.X - size.X / 2 - pad, p.Y - height / 2, size.X + pad * 2, height);
                 var shadow = rect with { Y = rect.Y + l.FontSize * 0.08f };
                 Raylib.DrawRectangleRounded(shadow, 0.6f, 10, new RColor((byte)0, (byte)0, (byte)0, (byte)(70 * l.Alpha)));
                 Raylib.DrawRectangleRounded(rect, 0.6f, 10, l.Bubble.ToRay(l.Alpha));

@@ -18,7 +18,7 @@ namespace CurtainCall.Game.App;
 public sealed class GameScene : IScene
 {
     /// <summary>How far the board leans back, so rows further back rise up the screen.</summary>
-    public const float BoardTilt = -48f;
+    public const float BoardTilt = -BoardShape.Pitch;
 
     public string Name => GameScenes.Game;
 

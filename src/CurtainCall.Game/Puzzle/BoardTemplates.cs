@@ -97,6 +97,14 @@ public static class BoardTemplates
         seat.model = model;
         seat.Default = SeatColors[kind - 1];
         seat.anim = go.AddComponent<Animator>();
+
+        // The chair back rises into the strip of the row behind on screen; a click on it means this cell,
+        // so it is a touch target on the floor's layer, found before the floor it stands in front of.
+        var back = host.CreateObject("SeatBack", go.Transform);
+        back.Layer = "Tile";
+        var backBox = back.AddComponent<BoxCollider>();
+        backBox.Size = new Vector3(BoardShape.SeatHalfWidth * 2, BoardShape.SeatBackDepth, BoardShape.SeatBackTop);
+        backBox.Center = new Vector3(0, BoardShape.SeatBackFront + BoardShape.SeatBackDepth / 2, BoardShape.SeatBackTop / 2);
         return go;
     }
 
@@ -106,38 +114,52 @@ public static class BoardTemplates
         go.Layer = "Person";
         var model = go.AddComponent<ModelRenderer>();
         model.Model = "person";
-        model.Variant = type;
-        model.Materials = [PersonColors[type - 1], Color.Clear];
+        model.Materials = [PersonColors[type - 1], Color.Clear, PersonLook.HairColors[PersonLook.HairOf(type, 0)]];
         model.OutlineColor = Person.DefaultOutline;
-        var box = go.AddComponent<BoxCollider>();
-        box.Size = new Vector3(0.7f, 0.7f, 1.5f);
-        box.Center = new Vector3(0, 0.1f, 0.75f);
+        // Two touch targets that cover only what is seen of the figure: the head, which rises into the
+        // strip of the row behind on screen and is nearer than anything there, and the body, which stays
+        // inside its own cell's strip above where a chair back in front of it can reach.
+        var head = go.AddComponent<BoxCollider>();
+        head.Size = new Vector3(0.24f, 0.1f, 0.38f);
+        head.Center = new Vector3(0, BoardShape.FigureY + BoardShape.SeatedLean / 2, (BoardShape.StandingHeadHeight + BoardShape.SeatedHeadHeight) / 2);
+        var body = go.AddComponent<BoxCollider>();
+        body.Size = new Vector3(0.56f, 0.1f, 0.55f);
+        body.Center = new Vector3(0, BoardShape.FigureY, 0.325f);
         var animator = go.AddComponent<Animator>();
         var pose = go.AddComponent<PersonPose>();
         pose.animator = animator;
         pose.model = model;
 
+        // The seat label stands on the head (over the hair, never the face); the badges sit beside the head:
+        // moves on the right, the wider time on the left, where the row plates leave room on the last column.
         var target = host.CreateObject("TargetPosText", go.Transform);
-        target.Transform.LocalPosition = new Vector3(0, 0.25f, 1.75f);
+        target.Transform.LocalPosition = BoardShape.LabelAnchor;
         var targetLabel = target.AddComponent<WorldLabel>();
-        targetLabel.FontSize = 50;
+        targetLabel.FontSize = BoardShape.LabelFontSize;
+        targetLabel.CanvasOffset = new Vector2(0, -BoardShape.LabelBubbleHeight / 2);
+        targetLabel.BubbleHeight = BoardShape.LabelBubbleHeight;
+        targetLabel.BubblePadding = BoardShape.LabelSidePadding;
         targetLabel.TextColor = Color.FromHex("#2D2F41");
         targetLabel.Bubble = Color.FromHex("#FFF8EC");
         targetLabel.BubbleBorder = PersonColors[type - 1];
         targetLabel.Order = 3;
+        pose.label = target.Transform;
 
         var moves = host.CreateObject("MoveLeftText", go.Transform);
-        moves.Transform.LocalPosition = new Vector3(-0.33f, 0.1f, 0.55f);
+        moves.Transform.LocalPosition = new Vector3(BoardShape.HeadRadius, BoardShape.FigureY, BoardShape.StandingHeadHeight);
         var movesLabel = moves.AddComponent<WorldLabel>();
-        movesLabel.FontSize = 38;
+        movesLabel.FontSize = 50;
+        movesLabel.CanvasOffset = new Vector2(34, 34);
         movesLabel.TextColor = Color.FromHex("#FFFFFF");
         movesLabel.Bubble = Color.FromHex("#2F63B8");
         movesLabel.Order = 4;
 
         var time = host.CreateObject("TimeLeftText", go.Transform);
-        time.Transform.LocalPosition = new Vector3(0.36f, 0.1f, 0.55f);
+        time.Transform.LocalPosition = new Vector3(-BoardShape.HeadRadius, BoardShape.FigureY, BoardShape.StandingHeadHeight);
         var timeLabel = time.AddComponent<WorldLabel>();
-        timeLabel.FontSize = 36;
+        timeLabel.FontSize = 44;
+        timeLabel.CanvasOffset = new Vector2(-66, 34);
+        timeLabel.BubblePadding = 10;
         timeLabel.TextColor = Color.FromHex("#FFFFFF");
         timeLabel.Bubble = Color.FromHex("#B3243B");
         timeLabel.Order = 4;

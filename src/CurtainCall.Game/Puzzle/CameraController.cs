@@ -1,7 +1,9 @@
+using System.Numerics;
 using CurtainCall.Engine.Animation;
 using CurtainCall.Engine.Core;
 using CurtainCall.Engine.Rendering;
 using CurtainCall.Engine.Tweening;
+using CurtainCall.Engine.UI;
 using CurtainCall.Game.Core;
 
 namespace CurtainCall.Game.Puzzle;
@@ -19,6 +21,30 @@ public sealed class CameraController(EventManager eventManager) : Component
     public static float SizeFor(int colMax, bool boss) =>
         6f + (boss ? BossZoomStep : NormalZoomStep) * Math.Clamp(colMax - 3, 0, 3);
 
+    // The free band between the top bar and the bottom controls is centred this far below the canvas's middle.
+    private const float FreeBandCentreBelowMiddle = 11f;
+
+    /// <summary>
+    /// The board with its row-name plates on the left is wider on that side than the aisle on the right;
+    /// the camera sits over the middle of both, so the plates clear the side curtains on six columns.
+    /// </summary>
+    public const float FramingX = -0.2f;
+
+    /// <summary>
+    /// The camera height that centres the board, from the column names under the front row to the seat
+    /// labels over the back row, in the space between the top bar and the bottom controls.
+    /// </summary>
+    public static float FramingY(int rowMax, float orthographicSize)
+    {
+        var pitch = BoardShape.Pitch * MathF.PI / 180f;
+        var (s, k) = (MathF.Cos(pitch), MathF.Sin(pitch));
+        var bottom = (-rowMax / 2f - 0.5f) * s;
+        var unitsPerCanvas = orthographicSize * 2f / CanvasSpace.Height;
+        var label = BoardShape.LabelBubbleHeight * unitsPerCanvas;
+        var top = ((rowMax - 1) / 2f - BoardShape.PersonFloorOffset + BoardShape.FigureY) * s + BoardShape.LabelAnchor.Z * k + label;
+        return (top + bottom) / 2f + FreeBandCentreBelowMiddle * unitsPerCanvas;
+    }
+
     // The bus drops these when the scene unloads.
     protected override void Awake()
     {
@@ -33,6 +59,8 @@ public sealed class CameraController(EventManager eventManager) : Component
         var boss = gameManager.curLevel?.levelType == LevelType.Boss;
         var size = SizeFor(gameManager.ColMax, boss);
         camera.orthographicSize = size;
+        var p = Transform.LocalPosition;
+        Transform.LocalPosition = new Vector3(FramingX, FramingY(gameManager.RowMax, size), p.Z);
         if (boss)
             return;
         anim.Play("LevelStart");

@@ -28,6 +28,9 @@ public sealed class Level
     public int rewardCoins;
     public int skipAttemptCount;
 
+    /// <summary>The fewest walks that solve the level (written by the level generator); 0 when unknown.</summary>
+    public int optimalMoves;
+
     /// <summary>Seat kind of a cell, 0 when there is no seat or the cell is outside the map.</summary>
     public int SeatAt(int row, int column)
     {

@@ -89,6 +89,7 @@ public sealed class LevelBuilder
         InstantiateBg(templates, "Front", cols, level.levelType, board, boardRoot, railParent);
         InstantiateBg(templates, "Back", cols, level.levelType, board, boardRoot, railParent);
 
+        var placed = 0;
         foreach (var data in level.people!)
         {
             var t = data.type;
@@ -108,6 +109,7 @@ public sealed class LevelBuilder
             };
             board.PlacePerson(person, data.initialPos);
             person.Init(copy, Helpers.CalculateBoardPosFromGridPos(data.initialPos, rows, cols));
+            PersonLook.Apply(person.Model, data.type, PersonLook.TraitFor(level.people, placed++));
         }
     }
 

@@ -36,16 +36,7 @@ public sealed class Move(AudioManager audioManager, EventManager eventManager) :
     {
         if (!inputEnabled)
             return;
-        var camera = Camera.FindMain(Host);
-        if (camera == null)
-            return;
-        var ray = camera.CanvasPointToRay(Host.Input.PointerPosition);
-        GridPos cell;
-        if (Host.Physics.Raycast(ray, 100f, personLayerMask, out var personHit) && personHit.Collider.GameObject.GetComponentInParent<Person>() is { } hitPerson)
-            cell = hitPerson.PersonData.pos;
-        else if (Host.Physics.Raycast(ray, 100f, tileLayerMask, out var tileHit) && tileHit.Collider.GameObject.GetComponentInParent<Tile>() is { } tile)
-            cell = tile.gridPos;
-        else
+        if (CellAt(Host.Input.PointerPosition) is not { } cell)
             return;
 
         eventManager.TriggerEvent(EventName.GameplayClick);
@@ -72,6 +63,34 @@ public sealed class Move(AudioManager audioManager, EventManager eventManager) :
             MovePerson(selectedPerson, cell);
     }
 
+    /// <summary>
+    /// The cell a tap at <paramref name="canvasPoint"/> means: the person whose touch target the ray from the
+    /// main camera meets first, else the floor or chair back it meets; none off the board.
+    /// </summary>
+    public GridPos? CellAt(Vector2 canvasPoint)
+    {
+        var camera = Camera.FindMain(Host);
+        if (camera == null)
+            return null;
+        var ray = camera.CanvasPointToRay(canvasPoint);
+        if (Host.Physics.Raycast(ray, 100f, personLayerMask, out var personHit) && personHit.Collider.GameObject.GetComponentInParent<Person>() is { } hitPerson)
+            return hitPerson.PersonData.pos;
+        if (Host.Physics.Raycast(ray, 100f, tileLayerMask, out var tileHit))
+            return FloorCellOf(tileHit.Collider.GameObject);
+        return null;
+    }
+
+    // The floor's touch targets are the tiles and the chair backs standing on them (the back of a chair rises
+    // over the row behind on screen); a chair back counts only while its cell's tile takes touches.
+    private GridPos? FloorCellOf(GameObject hit)
+    {
+        if (hit.GetComponentInParent<Tile>() is { } tile)
+            return tile.gridPos;
+        if (hit.GetComponentInParent<Seat>() is { } seat && gameManager.tileGrid?[seat.gridPos.x, seat.gridPos.y]?.TouchTarget is { Enabled: true })
+            return seat.gridPos;
+        return null;
+    }
+
     public void MovePerson(Person person, GridPos to)
     {
         if (person.IsMoving)
@@ -87,6 +106,7 @@ public sealed class Move(AudioManager audioManager, EventManager eventManager) :
         {
             audioManager.PlayAudio(AudioType.NoSolution);
             person.AnimNoSolution();
+            gameManager.tileGrid?[to.x, to.y]?.FlashRefused();
             Log.LogInformation("solution not found!");
             AddToMoveSequence(from, to, MoveType.Infeasible_Move);
             return;

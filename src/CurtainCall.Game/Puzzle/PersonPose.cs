@@ -1,3 +1,4 @@
+using System.Numerics;
 using CurtainCall.Engine.Animation;
 using CurtainCall.Engine.Core;
 using CurtainCall.Engine.Rendering;
@@ -16,13 +17,23 @@ public sealed class PersonPose : Component
     public Animator animator = null!;
     public ModelRenderer model = null!;
 
+    /// <summary>The seat label's object, kept on top of the head as it moves.</summary>
+    public Transform? label;
+
     private readonly float[] _target = new float[8];
+
+    // Whether the person last settled seated: a refused walk, a win or a loss keeps them where they are.
+    private float _restSit;
 
     protected override void LateUpdate()
     {
         var state = animator.State;
         var t = animator.StateTime;
         Array.Clear(_target);
+        if (state.StartsWith("Sit", StringComparison.Ordinal))
+            _restSit = 1;
+        else if (state.StartsWith("Stand", StringComparison.Ordinal) || state == "Walk")
+            _restSit = 0;
         if (state.StartsWith("SitRight", StringComparison.Ordinal))
         {
             _target[Sit] = 1;
@@ -57,7 +68,10 @@ public sealed class PersonPose : Component
                     _target[Hop] = 0.06f * MathF.Abs(MathF.Sin(t * 9f));
                     break;
                 case "NoSolution":
-                    _target[Head] = t < 0.9f ? 28f * MathF.Sin(t * 18f) * (1 - t / 0.9f) : 0;
+                    // A clear "no" where the person is: the head swings side to side, big enough to see on a small board.
+                    _target[Sit] = _restSit;
+                    _target[Head] = t < 1.0f ? 40f * MathF.Sin(t * 20f) * (1 - t / 1.0f) : 0;
+                    _target[Tilt] = t < 1.0f ? 8f * MathF.Sin(t * 20f) * (1 - t) : 0;
                     _target[Arms] = t < 0.9f ? 0.35f : 0;
                     break;
                 case "Success":
@@ -73,16 +87,19 @@ public sealed class PersonPose : Component
             if (state == "Fail" || state == "Success")
             {
                 // Keep a seated person seated when the level ends.
-                var prev = animator.PreviousState;
-                if (prev.StartsWith("Sit", StringComparison.Ordinal))
-                    _target[Sit] = 1;
+                _target[Sit] = _restSit;
             }
         }
+        // The selected person stands a little taller, so the choice reads without hiding the face.
+        if (model.OutlineColor == Person.SelectedOutline)
+            _target[Hop] += BoardShape.SelectedLift;
         var k = 1f - MathF.Exp(-Host.Time.unscaledDeltaTime * 14f);
         for (var i = 0; i < _target.Length; i++)
         {
             // The walk cycle is a phase, not a value to ease towards.
             model.Pose[i] = i == WalkCycle ? _target[i] : model.Pose[i] + (_target[i] - model.Pose[i]) * k;
         }
+        if (label != null)
+            label.LocalPosition = BoardShape.LabelAnchorFor(model.Pose[Sit], model.Pose[Hop]) + new Vector3(BoardShape.HeadShakeReach * MathF.Sin(model.Pose[Head] * MathF.PI / 180f), 0, 0);
     }
 }

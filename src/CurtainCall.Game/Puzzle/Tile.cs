@@ -39,6 +39,37 @@ public sealed class Tile : Component
         }
     }
 
+    /// <summary>How long the floor glows red after an impossible walk was ordered to it.</summary>
+    public const float RefusedFlashSeconds = 0.3f;
+
+    public static readonly Color RefusedColor = Color.FromHex("#E5484D");
+
+    private double _refusedUntil = -1;
+
+    /// <summary>True while the tile shows that a walk to it was refused.</summary>
+    public bool IsFlashingRefused => _refusedUntil >= 0 && Host.Time.unscaledTime < _refusedUntil;
+
+    /// <summary>Flashes the floor red: a walk ordered here cannot be made.</summary>
+    public void FlashRefused()
+    {
+        var floor = GameObject.GetComponent<ModelRenderer>();
+        if (floor == null)
+            return;
+        _refusedUntil = Host.Time.unscaledTime + RefusedFlashSeconds;
+        // The tile's own colour stays in its slot; the drawer tints by the second slot while it is set.
+        floor.Materials = [floor.Materials[0], RefusedColor];
+    }
+
+    protected override void Update()
+    {
+        if (_refusedUntil < 0 || Host.Time.unscaledTime < _refusedUntil)
+            return;
+        _refusedUntil = -1;
+        var floor = GameObject.GetComponent<ModelRenderer>();
+        if (floor != null)
+            floor.Materials = [floor.Materials[0]];
+    }
+
     public void SetTouchEnabled(bool enabled)
     {
         var collider = TouchTarget;

@@ -157,7 +157,7 @@ public sealed class GameHarness : IDisposable
     public void TapCell(int row, int col) => TapCanvas(CellCanvasPoint(row, col));
 
     /// <summary>
-    /// Where a finger would touch a cell: the body of a person standing still there, else a point of the floor
+    /// Where a finger would touch a cell: the head (else the body) of a person standing still there, else a point of the floor
     /// tile that no one's body covers (people in the rows in front and behind overlap parts of it on screen).
     /// Each candidate is checked with the game's own ray casts, so the tap lands where it is meant to.
     /// </summary>
@@ -170,9 +170,13 @@ public sealed class GameHarness : IDisposable
         var person = gm.personGrid?[row, col];
         if (person != null && !person.IsMoving)
         {
-            foreach (var z in BodyHeights)
+            var pose = person.Model.Pose;
+            var head = Game.Puzzle.BoardShape.HeadCentre(Math.Clamp(pose[Game.Puzzle.PersonPose.Sit], 0f, 1f), pose[Game.Puzzle.PersonPose.Hop]);
+            // The head first, where a player aims, then down the body.
+            for (var k = 0; k < BodyHeights.Length + 1; k++)
             {
-                var point = camera.WorldToCanvasPoint(person.Transform.TransformPoint(new Vector3(0, 0.1f, z)));
+                var aim = k == 0 ? head : new Vector3(0, Game.Puzzle.BoardShape.FigureY, BodyHeights[k - 1]);
+                var point = camera.WorldToCanvasPoint(person.Transform.TransformPoint(aim));
                 if (Host.Physics.Raycast(camera.CanvasPointToRay(point), 100f, personMask, out var hit)
                     && hit.Collider.GameObject.GetComponentInParent<Game.Puzzle.Person>() == person)
                     return point;
@@ -194,7 +198,7 @@ public sealed class GameHarness : IDisposable
         throw new InvalidOperationException($"No free point of the tile [{row},{col}] can be tapped.");
     }
 
-    private static readonly float[] BodyHeights = [1.0f, 0.75f, 1.3f, 0.4f];
+    private static readonly float[] BodyHeights = [0.4f, 0.25f, 0.55f];
 
     private static readonly (float, float)[] FloorOffsets =
     [

@@ -20,6 +20,12 @@ public sealed class LevelSuccessScreenNoMultiplier(EventManager eventManager, Au
     public float coinSpawnInterval = 0.15f;
     public int coinSpawnCount = 5;
     public GameObject? levelRaceCompleteBanner;
+    public GameObject starsRow = null!;
+    public readonly Image[] stars = new Image[3];
+    public GameObject perfectRibbon = null!;
+
+    /// <summary>The stars shown on the last opening: 0 (none shown) to 3.</summary>
+    public int StarCount { get; private set; }
 
     public static LevelSuccessScreenNoMultiplier Create(GameObject popups)
     {
@@ -27,11 +33,16 @@ public sealed class LevelSuccessScreenNoMultiplier(EventManager eventManager, Au
         var card = ScreenKit.Card(visual, new Vector2(1000, 1100), "WELL DONE!", 60);
         UIFactory.Label(card.GameObject, "Subtitle", "Everyone is in their seat.", UIFactory.Center, new Vector2(0, -300), new Vector2(900, 90), 58, Palette.Ink);
         var stars = UIFactory.Rect(card.GameObject, "Stars", UIFactory.Center, new Vector2(0, -150), new Vector2(600, 150));
+        screen.starsRow = stars.GameObject;
         for (var i = 0; i < 3; i++)
         {
             var star = UIFactory.Image(stars.GameObject, "Star" + i, UIFactory.Center, new Vector2((i - 1) * 180, i == 1 ? -20 : 10), new Vector2(i == 1 ? 150 : 120, i == 1 ? 150 : 120), Palette.Brass);
             star.Icon = "star";
+            screen.stars[i] = star;
         }
+        var ribbon = UIFactory.Image(card.GameObject, "PerfectRibbon", UIFactory.Center, new Vector2(0, -92), new Vector2(400, 76), Palette.Velvet, 38);
+        UIFactory.Label(ribbon.GameObject, "Text", StarRating.PerfectText, UIFactory.Center, Vector2.Zero, new Vector2(380, 72), 52, Palette.Cream);
+        screen.perfectRibbon = ribbon.GameObject;
         screen.coinAnimationStart = screen.BuildCoinReward(card.GameObject, 40);
         screen.BuildCoinBar(visual);
         screen.claimButton = ScreenKit.BigButton(card.GameObject, "ClaimButton", "CLAIM", new Vector2(0, 330), new Vector2(640, 170), Palette.Mint, "check");
@@ -43,6 +54,7 @@ public sealed class LevelSuccessScreenNoMultiplier(EventManager eventManager, Au
     public override void Prepare(object? param)
     {
         ReadReward(param);
+        ShowStars(Host.Objects.FindFirst<GameManager>() is { } gameManager ? StarRating.ForBoard(gameManager) : 0);
         ShowCountUpStart();
         claimButton.interactable = true;
         visualParent.alpha = 0;
@@ -53,6 +65,15 @@ public sealed class LevelSuccessScreenNoMultiplier(EventManager eventManager, Au
             visualParent.FadeTo(1f, 0.5f);
         }).SetTarget(visualParent).SetLink(GameObject);
         levelRaceCompleteBanner?.SetActive(LevelProgressHooks.Race?.ShouldShowCompleteBanner() == true);
+    }
+
+    private void ShowStars(int count)
+    {
+        StarCount = count;
+        starsRow.SetActive(count > 0);
+        for (var i = 0; i < stars.Length; i++)
+            stars[i].color = i < count ? Palette.Brass : Palette.Grey.WithAlpha(0.45f);
+        perfectRibbon.SetActive(count == 3);
     }
 
     public void ClaimButtonClicked()
