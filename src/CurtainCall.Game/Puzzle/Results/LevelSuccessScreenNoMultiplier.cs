@@ -31,8 +31,8 @@ public sealed class LevelSuccessScreenNoMultiplier(EventManager eventManager, Au
     {
         var visual = CreateRoot<LevelSuccessScreenNoMultiplier>(popups, "LevelSuccessScreen", out var screen);
         var card = ScreenKit.Card(visual, new Vector2(1000, 1100), "WELL DONE!", 60);
-        UIFactory.Label(card.GameObject, "Subtitle", "Everyone is in their seat.", UIFactory.Center, new Vector2(0, -300), new Vector2(900, 90), 58, Palette.Ink);
-        var stars = UIFactory.Rect(card.GameObject, "Stars", UIFactory.Center, new Vector2(0, -150), new Vector2(600, 150));
+        UIFactory.Label(card.GameObject, "Subtitle", "Everyone is in their seat.", UIFactory.Center, new Vector2(0, -330), new Vector2(900, 90), 58, Palette.Ink);
+        var stars = UIFactory.Rect(card.GameObject, "Stars", UIFactory.Center, new Vector2(0, -200), new Vector2(600, 150));
         screen.starsRow = stars.GameObject;
         for (var i = 0; i < 3; i++)
         {
@@ -40,10 +40,11 @@ public sealed class LevelSuccessScreenNoMultiplier(EventManager eventManager, Au
             star.Icon = "star";
             screen.stars[i] = star;
         }
-        var ribbon = UIFactory.Image(card.GameObject, "PerfectRibbon", UIFactory.Center, new Vector2(0, -92), new Vector2(400, 76), Palette.Velvet, 38);
+        var ribbon = UIFactory.Image(card.GameObject, "PerfectRibbon", UIFactory.Center, new Vector2(0, -82), new Vector2(400, 76), Palette.Velvet, 38);
         UIFactory.Label(ribbon.GameObject, "Text", StarRating.PerfectText, UIFactory.Center, Vector2.Zero, new Vector2(380, 72), 52, Palette.Cream);
         screen.perfectRibbon = ribbon.GameObject;
-        screen.coinAnimationStart = screen.BuildCoinReward(card.GameObject, 40);
+        // The ribbon sits under the stars, clear of them and of the reward.
+        screen.coinAnimationStart = screen.BuildCoinReward(card.GameObject, 75);
         screen.BuildCoinBar(visual);
         screen.claimButton = ScreenKit.BigButton(card.GameObject, "ClaimButton", "CLAIM", new Vector2(0, 330), new Vector2(640, 170), Palette.Mint, "check");
         screen.levelRaceCompleteBanner = LevelRaceBanner(card.GameObject);
