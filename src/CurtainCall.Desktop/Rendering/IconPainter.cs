@@ -215,6 +215,29 @@ internal static class IconPainter
                     Tri(c, c + new Vector2(MathF.Cos(a0), MathF.Sin(a0)) * s * 0.5f, c + new Vector2(MathF.Cos(a1), MathF.Sin(a1)) * s * 0.5f, A(tint));
                 }
                 break;
+            case "train":
+                Locomotive(c, s, A(tint), A(new RColor(45, 47, 65, 255)), A(Cream), A(Gold));
+                break;
+            case "medal":
+                // A ribbon and a disc in the place's metal, with a star struck in it.
+                Tri(c + new Vector2(-s * 0.3f, -s * 0.46f), c + new Vector2(-s * 0.08f, -s * 0.46f), c + new Vector2(0, -s * 0.05f), A(new RColor(79, 143, 232, 255)));
+                Tri(c + new Vector2(s * 0.3f, -s * 0.46f), c + new Vector2(s * 0.08f, -s * 0.46f), c + new Vector2(0, -s * 0.05f), A(new RColor(179, 36, 59, 255)));
+                Raylib.DrawCircleV(c + new Vector2(0, s * 0.14f), s * 0.33f, A(Darker(tint)));
+                Raylib.DrawCircleV(c + new Vector2(0, s * 0.12f), s * 0.28f, A(tint));
+                Star(c + new Vector2(0, s * 0.12f), s * 0.16f, A(Darker(tint)));
+                break;
+            case "flag":
+                Raylib.DrawRectangleRec(new Rectangle(c.X - s * 0.3f, c.Y - s * 0.42f, s * 0.07f, s * 0.84f), A(tint));
+                for (var row = 0; row < 3; row++)
+                {
+                    for (var col = 0; col < 4; col++)
+                    {
+                        var light = (row + col) % 2 == 0;
+                        Raylib.DrawRectangleRec(new Rectangle(c.X - s * 0.23f + col * s * 0.15f, c.Y - s * 0.42f + row * s * 0.13f, s * 0.15f, s * 0.13f),
+                            A(light ? Cream : new RColor(45, 47, 65, 255)));
+                    }
+                }
+                break;
             default:
                 Raylib.DrawCircleV(c, s * 0.3f, A(tint));
                 break;
@@ -289,5 +312,30 @@ internal static class IconPainter
         }
         for (var i = 0; i < 10; i++)
             Tri(c, pts[(i + 1) % 10], pts[i], color);
+    }
+
+    private static RColor Darker(RColor x) => new((byte)(x.R * 0.72f), (byte)(x.G * 0.72f), (byte)(x.B * 0.72f), x.A);
+
+    // A side view facing right: boiler, cab, chimney, cow-catcher and three wheels.
+    private static void Locomotive(Vector2 c, float s, RColor body, RColor dark, RColor window, RColor brass)
+    {
+        var boiler = new Rectangle(c.X - s * 0.2f, c.Y - s * 0.12f, s * 0.56f, s * 0.26f);
+        Raylib.DrawRectangleRounded(boiler, 0.5f, 8, body);
+        Raylib.DrawRectangleRounded(new Rectangle(c.X - s * 0.46f, c.Y - s * 0.34f, s * 0.32f, s * 0.48f), 0.2f, 6, body);
+        Raylib.DrawRectangleRounded(new Rectangle(c.X - s * 0.5f, c.Y - s * 0.4f, s * 0.4f, s * 0.08f), 0.4f, 6, dark);
+        Raylib.DrawRectangleRounded(new Rectangle(c.X - s * 0.39f, c.Y - s * 0.26f, s * 0.18f, s * 0.14f), 0.3f, 6, window);
+        Raylib.DrawRectangleRec(new Rectangle(c.X + s * 0.16f, c.Y - s * 0.34f, s * 0.1f, s * 0.22f), dark);
+        Raylib.DrawRectangleRec(new Rectangle(c.X + s * 0.13f, c.Y - s * 0.38f, s * 0.16f, s * 0.06f), dark);
+        Raylib.DrawCircleV(c + new Vector2(-s * 0.04f, -s * 0.16f), s * 0.05f, brass);
+        Tri(c + new Vector2(s * 0.36f, s * 0.04f), c + new Vector2(s * 0.36f, s * 0.2f), c + new Vector2(s * 0.5f, s * 0.2f), dark);
+        Raylib.DrawRectangleRec(new Rectangle(c.X - s * 0.46f, c.Y + s * 0.12f, s * 0.84f, s * 0.06f), dark);
+        ReadOnlySpan<float> wheels = [-0.32f, 0.02f, 0.26f];
+        foreach (var x in wheels)
+        {
+            var r = x < 0 ? s * 0.14f : s * 0.11f;
+            var w = c + new Vector2(s * x, s * 0.34f - r);
+            Raylib.DrawCircleV(w, r, dark);
+            Raylib.DrawCircleV(w, r * 0.45f, brass);
+        }
     }
 }

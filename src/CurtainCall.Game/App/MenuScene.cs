@@ -12,6 +12,7 @@ using CurtainCall.Game.Menu;
 using CurtainCall.Game.Monetization;
 using CurtainCall.Game.Puzzle;
 using CurtainCall.Game.Shop;
+using CurtainCall.Game.Race;
 using CurtainCall.Game.UI;
 using Microsoft.Extensions.DependencyInjection;
 
@@ -75,6 +76,36 @@ public sealed class MenuScene : IScene
         ShopScreen.Create(popups);
         PurchaseSuccessScreen.Create(popups);
         PurchaseFailedScreen.Create(popups);
+        BuildRaceScreens(popups, menu);
+    }
+
+    // The race's pop-ups refresh the menu's buttons when a race is joined or settled.
+    private static void BuildRaceScreens(GameObject popups, MenuManager menu)
+    {
+        LevelRaceIntroScreen.Create(popups).updateHud = menu.UpdateHUD;
+        LevelRaceLeaderboardScreen.Create(popups);
+        LevelRaceLeaderboardEndScreen.Create(popups).updateHud = menu.UpdateHUD;
+        LevelRaceClaimScreen.Create(popups);
+    }
+
+    // The locomotive under the league on the right rail; its caption turns into the race's time left.
+    private static void BuildLevelRaceButton(GameObject rightRail, MenuManager menu)
+    {
+        var button = DailyKit.RailButton(rightRail, "LevelRaceButton", "train", "Race", new Vector2(0, 160));
+        var face = button.GameObject;
+        face.Find("Icon")!.RequireComponent<Image>().color = Palette.Sky;
+        var badge = DailyKit.Badge(face, new Vector2(1, 0), new Vector2(-22, 22));
+        var hand = UIFactory.Image(face, "TutorialHand", UIFactory.Center, new Vector2(80, 70), new Vector2(130, 130), Palette.Cream);
+        hand.Icon = "glove";
+        hand.RaycastTarget = false;
+        menu.levelRaceButton = UIFactory.Attach<LevelRaceButton>(face, b =>
+        {
+            b.button = button;
+            b.notificationBadge = badge;
+            b.tutorialHand = hand.GameObject;
+            b.timeText = face.Find("Caption")!.RequireComponent<Label>();
+            b.IsBlocked = () => menu.flowManager.flowInProgress;
+        });
     }
 
     private static void BuildSky(GameObject canvas)
@@ -197,12 +228,13 @@ public sealed class MenuScene : IScene
     private static void BuildRails(GameObject hud, MenuManager menu)
     {
         var left = UIFactory.Rect(hud, "LeftRail", new Vector2(0, 0.5f), new Vector2(130, -260), new Vector2(240, 900)).GameObject;
-        UIFactory.Rect(hud, "RightRail", new Vector2(1, 0.5f), new Vector2(-130, -260), new Vector2(240, 900));
+        var right = UIFactory.Rect(hud, "RightRail", new Vector2(1, 0.5f), new Vector2(-130, -260), new Vector2(240, 900)).GameObject;
         var flow = menu.flowManager;
         menu.dailyQuestButton = DailyQuestButton.Build(left, new Vector2(0, -120));
         menu.dailyQuestButton.IsBlocked = () => flow.flowInProgress;
         menu.fortuneWheelButton = FortuneWheelButton.Build(left, new Vector2(0, 160));
         menu.fortuneWheelButton.IsBlocked = () => flow.flowInProgress;
+        BuildLevelRaceButton(right, menu);
     }
 
     private static void BuildShopButton(GameObject hud, MenuManager menu)

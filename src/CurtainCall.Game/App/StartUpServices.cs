@@ -4,7 +4,10 @@ using Microsoft.Extensions.DependencyInjection;
 
 namespace CurtainCall.Game.App;
 
-/// <summary>The services the last start-up step switches on: analytics with the user id, advertising, then purchases.</summary>
+/// <summary>
+/// The services the last start-up step switches on: analytics with the user id, advertising, then purchases;
+/// and the features that count won levels hear of them from here on.
+/// </summary>
 public static class StartUpServices
 {
     public static void Start(EngineHost host)
@@ -16,5 +19,6 @@ public static class StartUpServices
         Monetization.AdBootstrap.Start(host);
         Monetization.PurchaseBootstrap.Start(host, Events.SpecialOfferHelper.SpecialOfferBought);
         Daily.DailyQuestHelper.ListenToLevels();
+        LevelProgressHooks.MainLevelWon += Race.LevelRaceProgress.OnMainLevelWon;
     }
 }

@@ -1,4 +1,5 @@
 using CurtainCall.Game.Core;
+using CurtainCall.Game.Race;
 
 namespace CurtainCall.Game.Menu;
 
@@ -12,9 +13,13 @@ public sealed class LevelRaceFlowItem(bool afterWin, EventManager eventManager) 
 
     protected override FlowScreenRequest? DueScreen(int level, Action onComplete)
     {
-        // The level race brings its intro rule (ShouldShowIntroAtFlow), its end test (IsEnded) and
-        // both screens; the persisted race record alone cannot tell whether a race has ended.
-        _ = level;
+        // Without usable race data the game has no race this run.
+        if (!LevelRaceHelper.IsAvailable())
+            return null;
+        if (afterWin && LevelRaceHelper.ShouldShowIntroAtFlow(level))
+            return new FlowScreenRequest(typeof(LevelRaceIntroScreen), onComplete);
+        if (LevelRaceHelper.IsInRace() && LevelRaceHelper.IsEnded())
+            return new FlowScreenRequest(typeof(LevelRaceLeaderboardEndScreen), onComplete);
         return null;
     }
 }

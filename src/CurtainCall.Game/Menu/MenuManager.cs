@@ -8,6 +8,7 @@ using CurtainCall.Game.Core;
 using CurtainCall.Game.Daily;
 using CurtainCall.Game.Events;
 using CurtainCall.Game.Puzzle;
+using CurtainCall.Game.Race;
 using CurtainCall.Game.Telemetry;
 using CurtainCall.Game.UI;
 
@@ -42,6 +43,7 @@ public sealed class MenuManager(AnalyticsManager analyticsManager, IServiceProvi
     public ScrollView _scrollRect = null!;
     public Label coinText = null!;
     public Shop.ShopButton? shopButton;
+    public LevelRaceButton? levelRaceButton;
     public bool shouldPlayProgressAnimation;
     public Track? activeLevelTrack;
     public Track? previousTrack;
@@ -185,7 +187,7 @@ public sealed class MenuManager(AnalyticsManager analyticsManager, IServiceProvi
         dailyQuestButton?.UpdateNotification();
         fortuneWheelButton?.UpdateNotification();
         shopButton?.UpdateNotification();
-        // The other feature buttons (race) refresh their badges here once they exist.
+        levelRaceButton?.UpdateButton();
     }
 
     public bool TryBuy(int price, string source, string custom)

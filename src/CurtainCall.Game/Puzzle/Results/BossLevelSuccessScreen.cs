@@ -51,7 +51,7 @@ public sealed class BossLevelSuccessScreen(EventManager eventManager, AudioManag
         ShowCountUpStart();
         coinBar.SetActive(Reward.amount > 0);
         FadeInAfterPause(() => gameManager?.DisableBoard());
-        levelRaceCompleteBanner?.SetActive(LevelProgressHooks.Race?.ShouldShowCompleteBanner() == true);
+        ShowLevelRaceBanner(levelRaceCompleteBanner);
     }
 
     public void ClaimButtonClicked()

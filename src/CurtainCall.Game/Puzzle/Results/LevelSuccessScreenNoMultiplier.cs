@@ -65,7 +65,7 @@ public sealed class LevelSuccessScreenNoMultiplier(EventManager eventManager, Au
             visualParent.interactable = true;
             visualParent.FadeTo(1f, 0.5f);
         }).SetTarget(visualParent).SetLink(GameObject);
-        levelRaceCompleteBanner?.SetActive(LevelProgressHooks.Race?.ShouldShowCompleteBanner() == true);
+        ShowLevelRaceBanner(levelRaceCompleteBanner);
     }
 
     private void ShowStars(int count)

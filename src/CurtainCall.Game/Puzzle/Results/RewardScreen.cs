@@ -67,12 +67,27 @@ public abstract class RewardScreen(EventManager eventManager, AudioManager audio
         return pill.Icon.Transform.Parent!.GameObject;
     }
 
-    /// <summary>The banner shown when this level completed a level race; hidden until a screen shows it.</summary>
+    /// <summary>
+    /// The slot of the level race's five-lane strip, resting near the screen's foot below the card;
+    /// hidden until a screen shows it. The race fills it (and lifts it above the ad banner).
+    /// </summary>
     protected static GameObject LevelRaceBanner(GameObject card)
     {
-        var banner = UIFactory.Rect(card, "LevelRaceCompleteBanner", UIFactory.Bottom, new Vector2(0, 120), new Vector2(900, 140)).GameObject;
+        var banner = UIFactory.Rect(card, "LevelRaceCompleteBanner", UIFactory.Bottom, new Vector2(0, 480), new Vector2(900, 420)).GameObject;
         banner.SetActive(false);
         return banner;
+    }
+
+    /// <summary>Shows and fills the race's strip while a race runs; hides it otherwise.</summary>
+    protected static void ShowLevelRaceBanner(GameObject? banner)
+    {
+        if (banner == null)
+            return;
+        var race = LevelProgressHooks.Race;
+        var shown = race?.ShouldShowCompleteBanner() == true;
+        banner.SetActive(shown);
+        if (shown)
+            race!.PrepareCompleteBanner(banner);
     }
 
     protected void ReadReward(object? param) => Reward = (param as LevelSuccessRequest)?.Reward ?? new RewardData(InventoryItemType.Coins, 0);
