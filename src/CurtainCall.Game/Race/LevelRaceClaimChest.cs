@@ -36,7 +36,8 @@ public sealed class LevelRaceClaimChest(AudioManager audioManager) : Component
     public CanvasGroup lidGroup = null!;
     public readonly RectTransform[] rewardSlots = new RectTransform[2];
 
-    private const float GlowAlpha = 0.3f;
+    private const float GlowAlpha = 0.9f;
+    private const float RaysPerSecond = 18f;
     private Action? _onEnd;
 
     public static LevelRaceClaimChest Build(GameObject parent, string name, Color metal)
@@ -44,8 +45,31 @@ public sealed class LevelRaceClaimChest(AudioManager audioManager) : Component
         var root = UIFactory.Rect(parent, name, UIFactory.Center, new Vector2(0, -60), new Vector2(800, 800));
         var chest = UIFactory.Attach<LevelRaceClaimChest>(root.GameObject, _ => { });
         chest.animator = root.GameObject.AddComponent<Animator>();
-        chest.glow = UIFactory.Image(root.GameObject, "Glow", UIFactory.Center, new Vector2(0, 40), new Vector2(720, 720), Palette.Brass, 360);
+        chest.glow = UIFactory.Image(root.GameObject, "Glow", UIFactory.Center, new Vector2(0, 0), new Vector2(900, 900), Color.FromHex("#FFE08A"));
+        chest.glow.Icon = "burst";
         chest.glow.RaycastTarget = false;
+        var box = UIFactory.Image(root.GameObject, "Body", UIFactory.Center, new Vector2(0, 170), new Vector2(440, 260), Palette.Velvet, 30);
+        box.GradientBottom = Palette.VelvetDark;
+        box.BorderColor = metal;
+        box.BorderWidth = 12;
+        box.Shadow = 16;
+        var band = UIFactory.Image(box.GameObject, "Band", UIFactory.Center, Vector2.Zero, new Vector2(70, 260), metal, 6);
+        band.RaycastTarget = false;
+        var clasp = UIFactory.Image(box.GameObject, "Clasp", UIFactory.Top, new Vector2(0, 40), new Vector2(90, 80), Palette.BrassDark, 18);
+        clasp.RaycastTarget = false;
+        // The dark inside the chest, seen once the lid is off.
+        var mouth = UIFactory.Image(box.GameObject, "Inside", UIFactory.Top, new Vector2(0, 26), new Vector2(380, 36), Palette.Night, 18);
+        mouth.RaycastTarget = false;
+        chest.body = box.Rect;
+        var top = UIFactory.Image(root.GameObject, "Lid", UIFactory.Center, new Vector2(0, 22), new Vector2(480, 120), Palette.Velvet, 50);
+        top.GradientBottom = Palette.VelvetDark;
+        top.BorderColor = metal;
+        top.BorderWidth = 12;
+        var lidBand = UIFactory.Image(top.GameObject, "Band", UIFactory.Center, Vector2.Zero, new Vector2(70, 120), metal, 6);
+        lidBand.RaycastTarget = false;
+        chest.lid = top.Rect;
+        chest.lidGroup = top.GameObject.AddComponent<CanvasGroup>();
+        // The rewards come last, so they rise in front of the chest they come out of.
         for (var i = 0; i < 2; i++)
         {
             var slot = UIFactory.Image(root.GameObject, "Reward" + i, UIFactory.Center, new Vector2(i == 0 ? -170 : 170, -180), new Vector2(260, 260), Palette.Cream, 130);
@@ -61,24 +85,6 @@ public sealed class LevelRaceClaimChest(AudioManager audioManager) : Component
             chest.rewardTexts[i] = text;
             chest.rewardSlots[i] = slot.Rect;
         }
-        var box = UIFactory.Image(root.GameObject, "Body", UIFactory.Center, new Vector2(0, 170), new Vector2(440, 260), Palette.Velvet, 30);
-        box.GradientBottom = Palette.VelvetDark;
-        box.BorderColor = metal;
-        box.BorderWidth = 12;
-        box.Shadow = 16;
-        var band = UIFactory.Image(box.GameObject, "Band", UIFactory.Center, Vector2.Zero, new Vector2(70, 260), metal, 6);
-        band.RaycastTarget = false;
-        var clasp = UIFactory.Image(box.GameObject, "Clasp", UIFactory.Top, new Vector2(0, 40), new Vector2(90, 80), Palette.BrassDark, 18);
-        clasp.RaycastTarget = false;
-        chest.body = box.Rect;
-        var top = UIFactory.Image(root.GameObject, "Lid", UIFactory.Center, new Vector2(0, 10), new Vector2(480, 120), Palette.Velvet, 50);
-        top.GradientBottom = Palette.VelvetDark;
-        top.BorderColor = metal;
-        top.BorderWidth = 12;
-        var lidBand = UIFactory.Image(top.GameObject, "Band", UIFactory.Center, Vector2.Zero, new Vector2(70, 120), metal, 6);
-        lidBand.RaycastTarget = false;
-        chest.lid = top.Rect;
-        chest.lidGroup = top.GameObject.AddComponent<CanvasGroup>();
         return chest;
     }
 
@@ -121,7 +127,7 @@ public sealed class LevelRaceClaimChest(AudioManager audioManager) : Component
     private void Rest()
     {
         Host.Tweens.KillTarget(this);
-        lid.AnchoredPosition = new Vector2(0, 10);
+        lid.AnchoredPosition = new Vector2(0, 22);
         lid.Scale = Vector2.One;
         lidGroup.alpha = 1;
         body.Scale = Vector2.One;
@@ -160,6 +166,13 @@ public sealed class LevelRaceClaimChest(AudioManager audioManager) : Component
             slot.AnchorMoveTo(new Vector2(x[i], -180), 0.55f, Ease.OutBack).SetTarget(this).SetLink(GameObject);
             slot.ScaleTo(Vector2.One, 0.55f, Ease.OutBack).SetTarget(this).SetLink(GameObject);
         }
+    }
+
+    // The rays behind the prize turn slowly while they show.
+    protected override void Update()
+    {
+        if (glow.color.a > 0)
+            glow.Rotation += RaysPerSecond * Host.Time.deltaTime;
     }
 
     private void OnOpeningEnds()

@@ -59,7 +59,8 @@ public sealed class LevelRaceClaimScreen(EventManager eventManager, AudioManager
         var shown = chests[place];
         shown.GameObject.SetActive(true);
         shown.Prepare(request.rewards);
-        shown.Play(ShowContinue);
+        // The chest waits for the screen to have faded in, so its burst is seen whole.
+        Tweens.DelayedCall(FadeDuration, () => shown.Play(ShowContinue)).SetLink(GameObject);
     }
 
     private void ShowContinue()

@@ -262,9 +262,10 @@ public sealed class LevelRaceFlowTests
         Assert.True(claim.IsOpen);
         var chest = claim.chests[place];
         Assert.Single(claim.chests, c => c.GameObject.ActiveSelf);
-        Assert.Equal(LevelRaceClaimChest.OpenState, chest.animator.State);
         Assert.Equal(coins.ToString(CultureInfo.InvariantCulture), chest.rewardTexts[0].text);
         Assert.Equal("coin", chest.rewardImages[0].Icon);
+        h.Advance(0.1f);
+        Assert.Equal(LevelRaceClaimChest.OpenState, chest.animator.State);
         Assert.False(claim.continueButton.GameObject.ActiveSelf);
         Assert.True(m.Flow.flowInProgress);
         h.Advance(LevelRaceClaimChest.OpeningEndsAt + 0.4f);
