@@ -11,8 +11,8 @@ using CurtainCall.Game.Events;
 using CurtainCall.Game.Menu;
 using CurtainCall.Game.Monetization;
 using CurtainCall.Game.Puzzle;
-using CurtainCall.Game.Shop;
 using CurtainCall.Game.Race;
+using CurtainCall.Game.Shop;
 using CurtainCall.Game.UI;
 using Microsoft.Extensions.DependencyInjection;
 
