@@ -382,8 +382,11 @@ public static class LevelRaceHelper
     {
         if (GetRemainingSeconds() <= 0 || GetLevelsPassed() >= LEVEL_GOAL)
             return true;
+        // Asked once a second by the menu's button: the table is built into the run's own list.
+        var rows = S.Scratch;
+        GetRankings(rows);
         var finished = 0;
-        foreach (var row in GetRankings())
+        foreach (var row in rows)
         {
             if (row.levels >= LEVEL_GOAL)
                 finished++;
@@ -472,5 +475,6 @@ public static class LevelRaceHelper
         public bool EventDataRead;
         public LevelRaceEventData? EventData;
         public bool? Available;
+        public readonly List<LevelRaceRow> Scratch = new(ROW_COUNT);
     }
 }
