@@ -76,6 +76,9 @@ public sealed class MenuScene : IScene
         ShopScreen.Create(popups);
         PurchaseSuccessScreen.Create(popups);
         PurchaseFailedScreen.Create(popups);
+        League.LeagueRankScreen.Create(popups);
+        League.LeagueLeaderboradScreen.Create(popups);
+        League.LeagueResultScreen.Create(popups);
         BuildRaceScreens(popups, menu);
     }
 
@@ -234,6 +237,8 @@ public sealed class MenuScene : IScene
         menu.dailyQuestButton.IsBlocked = () => flow.flowInProgress;
         menu.fortuneWheelButton = FortuneWheelButton.Build(left, new Vector2(0, 160));
         menu.fortuneWheelButton.IsBlocked = () => flow.flowInProgress;
+        var league = League.LeagueButton.Build(right, new Vector2(0, -120), UIFactory.Center);
+        league.IsBlocked = () => flow.flowInProgress;
         BuildLevelRaceButton(right, menu);
     }
 

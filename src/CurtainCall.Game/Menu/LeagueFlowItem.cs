@@ -1,4 +1,6 @@
 using CurtainCall.Game.Core;
+using CurtainCall.Game.League;
+using Microsoft.Extensions.Logging;
 
 namespace CurtainCall.Game.Menu;
 
@@ -10,8 +12,22 @@ public sealed class LeagueFlowItem(EventManager eventManager) : ScreenFlowItem(e
 {
     protected override FlowScreenRequest? DueScreen(int level, Action onComplete)
     {
-        // The trophy league brings IsActive, IsWeekFinished and its rank and leaderboard screens.
-        _ = level;
+        if (!LeagueHelper.IsUsable())
+            return null;
+        if (!LeagueHelper.IsActive() && level >= LeagueHelper.OPEN_LEVEL && LeagueGroup() is 1 or 2)
+            return new FlowScreenRequest(typeof(LeagueRankScreen), new LeagueScreenRequest(false, onComplete));
+        if (LeagueHelper.IsWeekFinished())
+            return new FlowScreenRequest(typeof(LeagueLeaderboradScreen), new LeagueScreenRequest(false, onComplete));
         return null;
+    }
+
+    /// <summary>The player's group of test "1021"; a missing test counts as group 0.</summary>
+    public static int LeagueGroup()
+    {
+        var group = Telemetry.Analytics.GetGroupForABTest("1021");
+        if (group >= 0)
+            return group;
+        GameContext.Current.Log.LogWarning("{Text}", "--- League: no group for test 1021, counted as 0");
+        return 0;
     }
 }

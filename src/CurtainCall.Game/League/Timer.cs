@@ -1,0 +1,150 @@
+using System.Collections;
+using CurtainCall.Engine.Animation;
+using CurtainCall.Engine.Core;
+using CurtainCall.Engine.Routines;
+using CurtainCall.Engine.UI;
+using CurtainCall.Game.Core;
+using CurtainCall.Game.Events;
+using Microsoft.Extensions.Logging;
+
+namespace CurtainCall.Game.League;
+
+/// <summary>
+/// A countdown to the end of the league week (or of the x2 event), written once a second while shown.
+/// The HUD's countdown stays blank until the league starts, and wakes on the first start.
+/// </summary>
+public sealed class Timer(EventManager eventManager) : Component
+{
+    public Label? timeLeftText;
+    public TimerType type;
+    public Animator? animator;
+
+    /// <summary>Images and texts below the HUD countdown that show only while the league runs.</summary>
+    public readonly List<Image> images = new();
+    public readonly List<Label> texts = new();
+
+    private Routine? _routine;
+    private bool _finishSent;
+    private Action? _onFirstStart;
+    private Action? _onClaimed;
+
+    protected override void Awake()
+    {
+        _onFirstStart = () =>
+        {
+            if (type != TimerType.HudLeague)
+                return;
+            SetImages(true);
+            Restart();
+        };
+        _onClaimed = () =>
+        {
+            if (type != TimerType.Multiplier)
+                return;
+            _finishSent = false;
+            Restart();
+        };
+        eventManager.AddListener(EventName.TrophyLeagueFirstStart, _onFirstStart);
+        eventManager.AddListener(EventName.X2MultiplierClaimed, _onClaimed);
+    }
+
+    protected override void OnEnable()
+    {
+        switch (type)
+        {
+            case TimerType.Leaderboard:
+                animator?.Play(LeagueHelper.IsWeekFinished() ? "LeagueEndedAnim" : "New State");
+                if (LeagueHelper.IsActive())
+                    Restart();
+                break;
+            case TimerType.Multiplier:
+                if (MultiplierHelper.IsActive())
+                    Restart();
+                break;
+            case TimerType.Result:
+                GameObject.SetActive(false);
+                break;
+            case TimerType.HudLeague:
+                if (!LeagueHelper.IsActive())
+                {
+                    SetImages(false);
+                    for (var i = 0; i < texts.Count; i++)
+                        texts[i].text = "";
+                    if (timeLeftText != null)
+                        timeLeftText.text = "";
+                }
+                else
+                {
+                    SetImages(true);
+                    Restart();
+                }
+                break;
+            default:
+                GameContext.Current.Log.LogError("{Text}", "--- ERROR! TIMER ENUM TYPE NOT ASSIGNED! ---");
+                break;
+        }
+    }
+
+    protected override void OnDisable()
+    {
+        StopRoutine(_routine);
+        _routine = null;
+    }
+
+    protected override void OnDestroy()
+    {
+        eventManager.RemoveListener(EventName.TrophyLeagueFirstStart, _onFirstStart!);
+        eventManager.RemoveListener(EventName.X2MultiplierClaimed, _onClaimed!);
+    }
+
+    private void Restart()
+    {
+        StopRoutine(_routine);
+        _routine = StartRoutine(Tick());
+    }
+
+    private IEnumerator Tick()
+    {
+        while (true)
+        {
+            if (!Write())
+                yield break;
+            yield return Wait.Seconds(1f);
+        }
+    }
+
+    // Writes the text; false when the countdown has ended and stops.
+    private bool Write()
+    {
+        if (type == TimerType.Multiplier)
+        {
+            var left = MultiplierHelper.GetRemainingSeconds();
+            SetText(DateTimeUtils.GetSecondsString(left));
+            if (left > 0)
+                return true;
+            if (!_finishSent)
+            {
+                _finishSent = true;
+                eventManager.TriggerEvent(EventName.X2MultiplierFinish);
+            }
+            return false;
+        }
+        SetText(WeekText());
+        return true;
+    }
+
+    /// <summary>"Ended" once the week is over, else the time left in it.</summary>
+    public static string WeekText() => LeagueHelper.IsCurrentWeekTimeFinished() ? "Ended" : DateTimeUtils.GetUntilEndOfWeekString();
+
+    private void SetText(string text)
+    {
+        if (timeLeftText != null && timeLeftText.text != text)
+            timeLeftText.text = text;
+    }
+
+    private void SetImages(bool enabled)
+    {
+        for (var i = 0; i < images.Count; i++)
+            images[i].Enabled = enabled;
+    }
+}
