@@ -10,7 +10,7 @@ import json, os, random
 ROOT = os.path.join(os.path.dirname(__file__), '..', '..', 'data')
 BOTS = 29
 # Bots above the steady player's 400 at the end of a full week, per league (the player ranks one below).
-ABOVE = [5, 3, 5, 10, 14, 17]
+ABOVE = [5, 3, 4, 5, 14, 17]
 TOP = [560, 520, 560, 640, 720, 800]
 BOTTOM = [40, 80, 120, 160, 200, 240]
 

@@ -465,7 +465,7 @@ public static class LeagueHelper
         var problem = FindDataProblem();
         if (problem == null)
             return true;
-        Log.LogError("{Text}", "--- Trophy league off for this run: " + problem);
+        Log.LogWarning("{Text}", "--- Trophy league off for this run: " + problem);
         return false;
     }
 
