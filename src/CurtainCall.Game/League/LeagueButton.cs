@@ -16,8 +16,8 @@ public sealed class LeagueButton(AudioManager audioManager, EventManager eventMa
     public GameObject? tutorialHand;
     public GameObject? notificationBadge;
 
-    /// <summary>The player's group of test "1021"; the menu supplies it.</summary>
-    public Func<int> group = () => 0;
+    /// <summary>The player's group of test "1021".</summary>
+    public Func<int> group = LeagueHelper.GetLeagueGroup;
 
     /// <summary>True while clicks must be ignored (the menu's flow sets it).</summary>
     public Func<bool>? IsBlocked { get; set; }

@@ -54,6 +54,16 @@ public static class LeagueHelper
         return s.Usable.Value;
     }
 
+    /// <summary>The player's group of test "1021"; a missing test counts as group 0 (logged).</summary>
+    public static int GetLeagueGroup()
+    {
+        var group = Telemetry.Analytics.GetGroupForABTest("1021");
+        if (group >= 0)
+            return group;
+        Log.LogWarning("{Text}", "--- League: no group for test 1021, counted as 0");
+        return 0;
+    }
+
     public static LeaguePersistedData GetPersistedData()
     {
         var s = S;

@@ -171,9 +171,10 @@ public sealed class LeagueLeaderboradScreen(EventManager eventManager, AudioMana
     }
 
     // One action per showing: a second click while the screen fades out does nothing.
+    // A click that lands while the screen still fades in was meant for the screen before it.
     private bool Act()
     {
-        if (_acted || IsClosing)
+        if (_acted || IsClosing || Group.alpha < 0.99f)
             return false;
         _acted = true;
         audioManager.PlayAudio(AudioType.Button);

@@ -192,9 +192,10 @@ public sealed class LeagueRankScreen(EventManager eventManager, AudioManager aud
             particles[i].SetActive(on);
     }
 
+    // A click that lands while the screen still fades in was meant for the screen before it.
     private bool Act()
     {
-        if (_acted || IsClosing)
+        if (_acted || IsClosing || Group.alpha < 0.99f)
             return false;
         _acted = true;
         audioManager.PlayAudio(AudioType.Button);

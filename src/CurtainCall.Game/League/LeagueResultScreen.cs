@@ -134,7 +134,7 @@ public sealed class LeagueResultScreen(EventManager eventManager, AudioManager a
 
     public void OnClaimClicked()
     {
-        if (_acted || IsClosing)
+        if (_acted || IsClosing || Group.alpha < 0.99f)
             return;
         _acted = true;
         audioManager.PlayAudio(AudioType.Button);

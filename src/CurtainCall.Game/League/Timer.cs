@@ -1,7 +1,5 @@
-using System.Collections;
 using CurtainCall.Engine.Animation;
 using CurtainCall.Engine.Core;
-using CurtainCall.Engine.Routines;
 using CurtainCall.Engine.UI;
 using CurtainCall.Game.Core;
 using CurtainCall.Game.Events;
@@ -11,7 +9,7 @@ namespace CurtainCall.Game.League;
 
 /// <summary>
 /// A countdown to the end of the league week (or of the x2 event), written once a second while shown.
-/// The HUD's countdown stays blank until the league starts, and wakes on the first start.
+/// Written from the frame update rather than a routine, so a shown countdown costs no routine. The HUD's countdown stays blank until the league starts, and wakes on the first start.
 /// </summary>
 public sealed class Timer(EventManager eventManager) : Component
 {
@@ -23,7 +21,9 @@ public sealed class Timer(EventManager eventManager) : Component
     public readonly List<Image> images = new();
     public readonly List<Label> texts = new();
 
-    private Routine? _routine;
+    // The one-second tick: it runs only while shown, so hiding the timer stops it.
+    private bool _running;
+    private double _nextTick;
     private bool _finishSent;
     private Action? _onFirstStart;
     private Action? _onClaimed;
@@ -85,11 +85,7 @@ public sealed class Timer(EventManager eventManager) : Component
         }
     }
 
-    protected override void OnDisable()
-    {
-        StopRoutine(_routine);
-        _routine = null;
-    }
+    protected override void OnDisable() => _running = false;
 
     protected override void OnDestroy()
     {
@@ -99,18 +95,16 @@ public sealed class Timer(EventManager eventManager) : Component
 
     private void Restart()
     {
-        StopRoutine(_routine);
-        _routine = StartRoutine(Tick());
+        _running = Write();
+        _nextTick = Host.Time.time + 1f;
     }
 
-    private IEnumerator Tick()
+    protected override void Update()
     {
-        while (true)
-        {
-            if (!Write())
-                yield break;
-            yield return Wait.Seconds(1f);
-        }
+        if (!_running || Host.Time.time < _nextTick)
+            return;
+        _nextTick += 1f;
+        _running = Write();
     }
 
     // Writes the text; false when the countdown has ended and stops.

@@ -1,6 +1,5 @@
 using CurtainCall.Game.Core;
 using CurtainCall.Game.League;
-using Microsoft.Extensions.Logging;
 
 namespace CurtainCall.Game.Menu;
 
@@ -14,20 +13,10 @@ public sealed class LeagueFlowItem(EventManager eventManager) : ScreenFlowItem(e
     {
         if (!LeagueHelper.IsUsable())
             return null;
-        if (!LeagueHelper.IsActive() && level >= LeagueHelper.OPEN_LEVEL && LeagueGroup() is 1 or 2)
+        if (!LeagueHelper.IsActive() && level >= LeagueHelper.OPEN_LEVEL && LeagueHelper.GetLeagueGroup() is 1 or 2)
             return new FlowScreenRequest(typeof(LeagueRankScreen), new LeagueScreenRequest(false, onComplete));
         if (LeagueHelper.IsWeekFinished())
             return new FlowScreenRequest(typeof(LeagueLeaderboradScreen), new LeagueScreenRequest(false, onComplete));
         return null;
-    }
-
-    /// <summary>The player's group of test "1021"; a missing test counts as group 0.</summary>
-    public static int LeagueGroup()
-    {
-        var group = Telemetry.Analytics.GetGroupForABTest("1021");
-        if (group >= 0)
-            return group;
-        GameContext.Current.Log.LogWarning("{Text}", "--- League: no group for test 1021, counted as 0");
-        return 0;
     }
 }

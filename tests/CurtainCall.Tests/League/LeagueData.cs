@@ -33,6 +33,19 @@ internal static class LeagueData
         return root;
     }
 
+    /// <summary>The fixture folder's tiny levels with league tables of a test's own.</summary>
+    public static string FixtureLevelsWith(Func<int, string?> table)
+    {
+        var root = Custom(table, string.Join('\n', Enumerable.Range(1, 40).Select(i => "Rival" + i)));
+        Fixtures.CopySettingsTo(root);
+        foreach (var f in Directory.GetFiles(Path.Combine(Fixtures.DataRoot, "Levels")))
+            File.Copy(f, Path.Combine(root, "Levels", Path.GetFileName(f)));
+        return root;
+    }
+
+    /// <summary>A bot whose score is <paramref name="score"/> from nine hours after joining until eighteen.</summary>
+    public static BotInfo Fixed(int id, int score) => Bot(id, minutes: 540, trophies: score);
+
     /// <summary>A table of the given bots, each line "(active days, minutes, trophies, cap, per wins, trophies)"; ranks stay, prizes fall by 10.</summary>
     public static string Table(int league, params BotInfo[] bots)
     {
