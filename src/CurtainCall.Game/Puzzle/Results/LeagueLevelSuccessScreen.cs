@@ -71,6 +71,9 @@ public sealed class LeagueLevelSuccessScreen(EventManager eventManager, AudioMan
     /// <summary>True once the climb took the short way (nobody overtaken).</summary>
     public bool TookShortPath { get; private set; }
 
+    /// <summary>The table has settled on the standings after the win; the advert and the menu follow.</summary>
+    public bool ClimbDone { get; private set; }
+
     /// <summary>The interstitial was asked for: the screen's work is done.</summary>
     public bool Finished { get; private set; }
 
@@ -120,6 +123,7 @@ public sealed class LeagueLevelSuccessScreen(EventManager eventManager, AudioMan
         _claimed = false;
         _waitingForX2 = false;
         Finished = false;
+        ClimbDone = false;
         TookShortPath = false;
         _league = LevelProgressHooks.League as ILeagueStandings;
         visualParent.alpha = 0;
@@ -392,6 +396,7 @@ public sealed class LeagueLevelSuccessScreen(EventManager eventManager, AudioMan
 
     private void Finish()
     {
+        ClimbDone = true;
         Tweens.DelayedCall(0.5f, () =>
         {
             Finished = true;
