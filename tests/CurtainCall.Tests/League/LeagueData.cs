@@ -69,6 +69,18 @@ internal static class LeagueData
         CompetitiveProgressTrophy = winTrophies,
     };
 
+    /// <summary>
+    /// A league started today, so the menu's league step has nothing to show: for tests of other pop-ups
+    /// on levels where the league would first introduce itself.
+    /// </summary>
+    public static void SeedRunning(IPreferenceStore store, DateTime now) => SeedRecord(store, Running(now.Date));
+
+    /// <summary>
+    /// The draw of test "1021" that falls outside its groups (group 0): no league step, button or league
+    /// success screen, for tests of other pop-ups on levels where the league would introduce itself.
+    /// </summary>
+    public static void SeedOutsideLeague(IPreferenceStore store) => store.SetFloat("abtest_percentage_1021", 1f);
+
     /// <summary>Stores a started league record.</summary>
     public static void SeedRecord(IPreferenceStore store, LeaguePersistedData data)
     {

@@ -1,5 +1,5 @@
-using CurtainCall.Engine.Input;
 using CurtainCall.Engine.Animation;
+using CurtainCall.Engine.Input;
 using CurtainCall.Engine.UI;
 using CurtainCall.Game.Core;
 using CurtainCall.Game.League;
