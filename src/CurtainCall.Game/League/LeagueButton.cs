@@ -33,13 +33,13 @@ public sealed class LeagueButton(AudioManager audioManager, EventManager eventMa
         face.BorderColor = Palette.Brass;
         face.BorderWidth = 6;
         root.GameObject.AddComponent<Button>();
-        var button = UIFactory.Attach<LeagueButton>(root.GameObject, _ => { });
+        var titles = new List<GameObject>();
         for (var i = 0; i < LeagueBadge.Names.Length; i++)
         {
             var trophy = UIFactory.Image(face.GameObject, "Title" + i, UIFactory.Center, new Vector2(0, -4), new Vector2(size * 0.66f, size * 0.66f), Palette.League(i));
             trophy.Icon = "trophy";
             trophy.RaycastTarget = false;
-            button.titles.Add(trophy.GameObject);
+            titles.Add(trophy.GameObject);
         }
         var pill = UIFactory.Image(root.GameObject, "TimerPill", UIFactory.Top, new Vector2(0, size + 30), new Vector2(190, 64), Palette.Velvet, 32);
         pill.GradientBottom = Palette.VelvetDark;
@@ -53,8 +53,13 @@ public sealed class LeagueButton(AudioManager audioManager, EventManager eventMa
         });
         var hand = UIFactory.Rect(root.GameObject, "TutorialHand", UIFactory.Center, new Vector2(-120, 0), new Vector2(80, 80)).GameObject;
         var badge = UIFactory.Image(face.GameObject, "NotificationBadge", new Vector2(1, 0), new Vector2(-20, 20), new Vector2(44, 44), Palette.Coral, 22).GameObject;
-        button.tutorialHand = hand;
-        button.notificationBadge = badge;
+        // Attached last, so that its first showing finds its titles, hand and badge in place.
+        var button = UIFactory.Attach<LeagueButton>(root.GameObject, b =>
+        {
+            b.titles.AddRange(titles);
+            b.tutorialHand = hand;
+            b.notificationBadge = badge;
+        });
         return button;
     }
 

@@ -66,7 +66,7 @@ public sealed class LeagueRankScreen(EventManager eventManager, AudioManager aud
         }
         for (var i = 0; i < 8; i++)
         {
-            var sparkle = UIFactory.Image(g, "Sparkle" + i, UIFactory.Top, new Vector2(-460 + i * 130, 380 + (i % 3) * 40), new Vector2(40, 40), Palette.Brass.WithAlpha(0.8f));
+            var sparkle = UIFactory.Image(g, "Sparkle" + i, UIFactory.Top, new Vector2(i < 4 ? -470 + i * 60 : 290 + (i - 4) * 60, 600 + (i % 3) * 70), new Vector2(40, 40), Palette.Brass.WithAlpha(0.8f));
             sparkle.Icon = "star";
             sparkle.RaycastTarget = false;
             screen.particles.Add(sparkle.GameObject);

@@ -26,7 +26,7 @@ public static class LeagueBadge
             var ribbon = UIFactory.Image(root.GameObject, "Ribbon", UIFactory.Top, new Vector2(0, size * 1.02f), new Vector2(size * 1.2f, size * 0.3f), Palette.Velvet, size * 0.1f);
             ribbon.GradientBottom = Palette.VelvetDark;
             ribbon.Shadow = 6;
-            var text = UIFactory.Label(ribbon.GameObject, "Name", Names[Math.Clamp(leagueType, 0, 5)], UIFactory.Center, Vector2.Zero, new Vector2(size * 1.2f, size * 0.28f), size * 0.17f, Palette.Cream);
+            var text = UIFactory.Label(ribbon.GameObject, "Name", Names[Math.Clamp(leagueType, 0, 5)], UIFactory.Center, Vector2.Zero, new Vector2(size * 1.2f, size * 0.28f), size * 0.2f, Palette.Cream);
             text.OutlineColor = Palette.VelvetDark;
             text.OutlineWidth = 2;
         }

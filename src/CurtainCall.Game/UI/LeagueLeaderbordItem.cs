@@ -61,7 +61,7 @@ public sealed class LeagueLeaderbordItem : Component
         var item = row.GameObject.AddComponent<LeagueLeaderbordItem>();
         item.bg = row.GameObject.AddComponent<Image>();
         item.bg.RaycastTarget = false;
-        var area = UIFactory.Rect(row.GameObject, "ItemArea", UIFactory.Center, Vector2.Zero, new Vector2(RowWidth - 24, RowHeight - 20));
+        var area = UIFactory.Rect(row.GameObject, "ItemArea", UIFactory.Center, Vector2.Zero, new Vector2(RowWidth - 44, RowHeight - 22));
         item.itemAreaRect = area;
         item.itemArea = area.GameObject.AddComponent<Image>();
         item.itemArea.CornerRadius = 40;
@@ -139,9 +139,10 @@ public sealed class LeagueLeaderbordItem : Component
         itemArea.BorderColor = index >= 4 && !user ? Palette.Brass : Color.Clear;
         itemArea.BorderWidth = index >= 4 && !user ? 5 : 0;
         numberBadge.color = user ? Palette.VelvetDark : Palette.NightLight;
-        nameText.color = user ? Palette.Cream : Palette.Ink;
-        trophyText.color = user ? Palette.Cream : Palette.Ink;
-        coinText.color = user ? Palette.Cream : Palette.Ink;
-        boosterText.color = user ? Palette.Cream : Palette.Ink;
+        var text = user ? Palette.VelvetDark : Palette.Ink;
+        nameText.color = text;
+        trophyText.color = text;
+        coinText.color = text;
+        boosterText.color = text;
     }
 }

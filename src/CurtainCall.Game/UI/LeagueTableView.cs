@@ -30,8 +30,8 @@ public sealed class LeagueTableView : Component
     {
         var root = UIFactory.Rect(parent, "LeagueTable", UIFactory.Center, position, size);
         var view = root.GameObject.AddComponent<LeagueTableView>();
-        view.bgPink = UIFactory.Image(root.GameObject, "bgPink", UIFactory.Center, Vector2.Zero, size, Palette.Velvet.WithAlpha(0.16f), 40);
-        view.bgBlue = UIFactory.Image(root.GameObject, "bgBlue", UIFactory.Center, Vector2.Zero, size, Palette.Sky.WithAlpha(0.18f), 40);
+        view.bgPink = UIFactory.Image(root.GameObject, "bgPink", UIFactory.Center, Vector2.Zero, size, Palette.Velvet.WithAlpha(0.22f), 40);
+        view.bgBlue = UIFactory.Image(root.GameObject, "bgBlue", UIFactory.Center, Vector2.Zero, size, Palette.Sky.WithAlpha(0.35f), 40);
         view.viewport = UIFactory.Stretch(root.GameObject, "Viewport", 0, 16, 0, 16);
         view.viewHeight = size.Y - 32;
         view.viewport.ClipChildren = true;

@@ -41,9 +41,9 @@ public static class Palette
     /// <summary>Zone tints behind the league table's rows: demotion, stay, promotion.</summary>
     public static readonly Color[] LeagueZones =
     [
-        Color.FromHex("#F8C9C2"),
-        Color.FromHex("#F3E7D3"),
-        Color.FromHex("#C6EDD2"),
+        Color.FromHex("#F4A296"),
+        Color.FromHex("#EADCC4"),
+        Color.FromHex("#8FDCA8"),
     ];
 
     public static Color League(int leagueType) => Leagues[Math.Clamp(leagueType, 0, Leagues.Length - 1)];

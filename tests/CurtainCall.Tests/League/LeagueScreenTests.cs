@@ -84,7 +84,8 @@ public sealed class LeagueScreenTests
         h.Advance(1.1f);
         Assert.Matches(@"^6d 1[45]h$", h.FindObject("LeagueButton/TimerPill/Time")!.GetComponent<Label>()!.text);
         var button = h.Find<LeagueButton>();
-        Assert.True(button.titles[0].ActiveSelf);
+        Assert.Equal([true, false, false, false, false, false], button.titles.Select(t => t.ActiveSelf).ToArray());
+        Assert.False(button.notificationBadge!.ActiveSelf || button.tutorialHand!.ActiveSelf);
 
         h.Click("LeagueButton");
         Open<LeagueLeaderboradScreen>(h);

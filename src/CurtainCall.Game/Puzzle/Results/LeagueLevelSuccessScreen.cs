@@ -81,7 +81,7 @@ public sealed class LeagueLevelSuccessScreen(EventManager eventManager, AudioMan
     {
         var visual = CreateRoot<LeagueLevelSuccessScreen>(popups, "LeagueLevelSuccessScreen", out var screen);
         screen.animator = visual.AddComponent<Animator>();
-        var card = ScreenKit.Card(visual, new Vector2(1140, 2150), "WELL DONE!", 110);
+        var card = ScreenKit.Card(visual, new Vector2(1140, 1940), "WELL DONE!", 200);
         var g = card.GameObject;
         screen.namePanel = LeagueNamePanel.Build(g, new Vector2(-390, 230), NamePanelType.Complete, 140);
         var reward = RewardFrame(g, "Reward", 0, 170);
@@ -93,8 +93,8 @@ public sealed class LeagueLevelSuccessScreen(EventManager eventManager, AudioMan
         screen.coinAnimationStart = coin.Rect;
         screen._addedCoinText = UIFactory.Label(reward.GameObject, "AddedCoins", "0", UIFactory.Center, new Vector2(50, 0), new Vector2(200, 120), 84, Palette.Ink);
         screen.trophyAward = TrophyAward.Build(g, UIFactory.Top, new Vector2(380, 250), true);
-        screen.table = LeagueTableView.Build(g, new Vector2(0, 95), new Vector2(1060, 1340), rows);
-        screen.claimButton = ScreenKit.BigButton(g, "ClaimButton", "CLAIM", new Vector2(0, 930), new Vector2(640, 170), Palette.Mint, "check");
+        screen.table = LeagueTableView.Build(g, new Vector2(0, 40), new Vector2(1060, 1180), rows);
+        screen.claimButton = ScreenKit.BigButton(g, "ClaimButton", "CLAIM", new Vector2(0, 800), new Vector2(640, 170), Palette.Mint, "check");
         screen.coinBar = screen.BuildCoinBar(visual);
         screen.levelRaceCompleteBanner = LevelRaceBanner(g);
         screen.claimButton.AddListener(screen.ClaimButtonClicked);
@@ -177,10 +177,11 @@ public sealed class LeagueLevelSuccessScreen(EventManager eventManager, AudioMan
             if (!shown)
                 continue;
             var k = i < NewIndex ? 0 : 1;
-            var prize = Math.Max(Math.Min(i, last) - k, 0);
+            // Each row shows the prize of the place it shows (the two player rows share one place).
+            var prize = Math.Clamp(i - k, 0, Math.Max(last, 0));
             item.Row.SizeDelta = new Vector2(LeagueLeaderbordItem.RowWidth, LeagueLeaderbordItem.RowHeight);
             item.itemAreaRect.Scale = Vector2.One;
-            item.PrepareForSuccess(league!.ChangeStatusAt(Math.Min(i, last)), i - k + 1, _rows[i], i == PreviousIndex,
+            item.PrepareForSuccess(league!.ChangeStatusAt(prize), i - k + 1, _rows[i], i == PreviousIndex,
                 league.CoinRewardAt(prize), league.BoosterRewardAt(prize));
         }
         if (NewIndex >= 0 && NewIndex < table.items.Count)
