@@ -311,7 +311,7 @@ public sealed class MenuScene : IScene
         var play = ScreenKit.BigButton(hud, "PlayButton", "Level 1", new Vector2(0, CanvasSpace.Height / 2 - BannerRoom - 130), new Vector2(720, 200), Palette.Mint, "play", 92);
         play.GameObject.AddComponent<Animator>();
         var x2 = MultiplierBadge.Build(play.GameObject, new Vector2(1, 0), new Vector2(-30, 10), 120);
-        var x2TimePill = UIFactory.Image(play.GameObject, "X2Time", UIFactory.Bottom, new Vector2(0, 10), new Vector2(300, 70), Palette.Night.WithAlpha(0.85f), 35);
+        var x2TimePill = UIFactory.Image(play.GameObject, "X2Time", UIFactory.Top, new Vector2(0, -14), new Vector2(300, 70), Palette.Night.WithAlpha(0.85f), 35);
         x2TimePill.BorderColor = Palette.Brass;
         x2TimePill.BorderWidth = 4;
         var x2Label = UIFactory.Label(x2TimePill.GameObject, "Time", "", UIFactory.Center, Vector2.Zero, new Vector2(300, 64), 46, Palette.Brass);
