@@ -124,4 +124,31 @@ public sealed class LeagueLevelSuccessTests
         h.Within(() => Assert.Equal(20, LeagueHelper.GetLeagueTotalProgress()));
         Assert.Equal("1", Assert.Single(h.Telemetry.Named("trophy_league_progress"))["trophy_multiplier"]);
     }
+
+    [Fact]
+    public void A_hard_challenge_won_during_the_league_shows_its_booster_and_twenty_trophies_without_the_coin_bar()
+    {
+        using var h = GameHarness.Start("Game", s =>
+        {
+            s.SetInt("Level", 40);
+            Group(s, 1);
+            SeedRecord(s, Running(Monday));
+        });
+        h.Within(() =>
+        {
+            Game.Puzzle.GameStartParameters.levelStartType = LevelStartType.Hard;
+            Game.Puzzle.GameStartParameters.challengeIndex = 3;
+            Game.Puzzle.GameStartParameters.levelSuccessReward = new RewardData(InventoryItemType.SwapBooster, 2);
+        });
+        h.Step();
+        h.Controller.LevelSuccess(Game.Puzzle.LevelEnd.Success);
+        var screen = h.Find<LeagueLevelSuccessScreen>();
+        h.RunUntil(() => screen.IsOpen, 60, "the league success screen");
+        Assert.False(h.Find<ChallengeLevelSuccessScreen>().IsOpen);
+        Assert.True(screen.rewardBar.swapBooster.ActiveSelf);
+        Assert.False(screen.rewardBar.coin.ActiveSelf || screen.rewardBar.teleportBooster.ActiveSelf || screen.coinBar.ActiveSelf);
+        Assert.Equal("2", screen._addedCoinText.text);
+        Assert.Equal("x20", screen.trophyAward.text.text);
+        h.Within(() => Assert.Equal(20, LeagueHelper.GetLeagueTotalProgress()));
+    }
 }

@@ -49,6 +49,7 @@ public sealed class LeagueLevelSuccessScreen(EventManager eventManager, AudioMan
     public LeagueTableView table = null!;
     public Button claimButton = null!;
     public GameObject coinBar = null!;
+    public LeagueRewardBar rewardBar = null!;
     public RectTransform coinAnimationStart = null!;
     public TrophyAward trophyAward = null!;
     public LeagueNamePanel namePanel = null!;
@@ -88,10 +89,10 @@ public sealed class LeagueLevelSuccessScreen(EventManager eventManager, AudioMan
         reward.Rect.AnchorMin = reward.Rect.AnchorMax = UIFactory.Top;
         reward.Rect.AnchoredPosition = new Vector2(10, 250);
         reward.Rect.SizeDelta = new Vector2(340, 160);
-        var coin = UIFactory.Image(reward.GameObject, "CoinStart", new Vector2(0, 0.5f), new Vector2(84, 0), new Vector2(104, 104), Palette.Brass);
-        coin.Icon = "coin";
-        screen.coinAnimationStart = coin.Rect;
+        screen.rewardBar = LeagueRewardBar.Build(reward.GameObject);
+        screen.coinAnimationStart = screen.rewardBar.CoinImageRect;
         screen._addedCoinText = UIFactory.Label(reward.GameObject, "AddedCoins", "0", UIFactory.Center, new Vector2(50, 0), new Vector2(200, 120), 84, Palette.Ink);
+        screen.rewardBar.amountTexts.Add(screen._addedCoinText);
         screen.trophyAward = TrophyAward.Build(g, UIFactory.Top, new Vector2(380, 250), true);
         screen.table = LeagueTableView.Build(g, new Vector2(0, 40), new Vector2(1060, 1180), rows);
         screen.claimButton = ScreenKit.BigButton(g, "ClaimButton", "CLAIM", new Vector2(0, 800), new Vector2(640, 170), Palette.Mint, "check");
@@ -133,6 +134,7 @@ public sealed class LeagueLevelSuccessScreen(EventManager eventManager, AudioMan
         var startType = _request?.StartType ?? LevelStartType.Normal;
         coinBar.SetActive(startType == LevelStartType.Normal);
         ShowCountUpStart();
+        rewardBar.Prepare(Reward);
         levelRaceCompleteBanner?.SetActive(LevelProgressHooks.Race?.ShouldShowCompleteBanner() == true);
         trophyAward.levelType = _request?.LevelType ?? LevelType.Normal;
         trophyAward.startType = startType;
@@ -220,8 +222,11 @@ public sealed class LeagueLevelSuccessScreen(EventManager eventManager, AudioMan
         _claimed = true;
         claimButton.interactable = false;
         claimButton.GameObject.SetActive(false);
-        audioManager.PlayAudio(AudioType.CoinCollect);
-        RunCountUp(coinAnimationStart, coinSpawnCount, coinSpawnInterval);
+        if (Reward.type == InventoryItemType.Coins)
+        {
+            audioManager.PlayAudio(AudioType.CoinCollect);
+            RunCountUp(coinAnimationStart, coinSpawnCount, coinSpawnInterval);
+        }
         RunTableAnimation();
     }
 
