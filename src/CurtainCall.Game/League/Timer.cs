@@ -24,6 +24,7 @@ public sealed class Timer(EventManager eventManager) : Component
     // The one-second tick: it runs only while shown, so hiding the timer stops it.
     private bool _running;
     private double _nextTick;
+    private int _shownKey = int.MinValue;
     private bool _finishSent;
     private Action? _onFirstStart;
     private Action? _onClaimed;
@@ -95,6 +96,7 @@ public sealed class Timer(EventManager eventManager) : Component
 
     private void Restart()
     {
+        _shownKey = int.MinValue;
         _running = Write();
         _nextTick = Host.Time.time + 1f;
     }
@@ -123,9 +125,18 @@ public sealed class Timer(EventManager eventManager) : Component
             }
             return false;
         }
-        SetText(WeekText());
+        // The text changes once an hour while days are left, so it is only built when it would differ.
+        var key = LeagueHelper.IsCurrentWeekTimeFinished() ? -1 : Bucket(DateTimeUtils.GetSecondsLeftUntilEndOfWeek());
+        if (key != _shownKey || timeLeftText?.text.Length == 0)
+        {
+            _shownKey = key;
+            SetText(WeekText());
+        }
         return true;
     }
+
+    private static int Bucket(int secondsLeft) =>
+        secondsLeft >= 86400 ? secondsLeft / 3600 : secondsLeft >= 3600 ? 100_000 + secondsLeft / 60 : 200_000 + secondsLeft;
 
     /// <summary>"Ended" once the week is over, else the time left in it.</summary>
     public static string WeekText() => LeagueHelper.IsCurrentWeekTimeFinished() ? "Ended" : DateTimeUtils.GetUntilEndOfWeekString();
