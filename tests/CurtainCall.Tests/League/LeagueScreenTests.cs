@@ -187,4 +187,23 @@ public sealed class LeagueScreenTests
         ClickIn<LeagueResultScreen>(h, "ClaimButton");
         Assert.Equal("RankDown", Open<LeagueRankScreen>(h).AnimationName);
     }
+
+    [Theory]
+    [InlineData(LeagueType.Legend, false, true, 24)]
+    [InlineData(LeagueType.Diamond, true, true, 24)]
+    public void The_table_marks_its_zones_with_the_leagues_separators(LeagueType league, bool up, bool down, int firstDemoted)
+    {
+        using var h = Menu(20, record: Running(Monday, league));
+        h.RunUntil(() => !h.Find<MenuFlowManager>().flowInProgress, 600, "the flow to finish");
+        h.Click("LeagueButton");
+        var table = Open<LeagueLeaderboradScreen>(h).table;
+        Assert.Equal((up, down), (table.seperaterUp.GameObject.ActiveSelf, table.seperaterDown.GameObject.ActiveSelf));
+        Assert.True(table.bgPink.GameObject.ActiveSelf && !table.bgBlue.GameObject.ActiveSelf);
+        Assert.Equal(table.items[firstDemoted].Transform.SiblingIndex - 1, table.seperaterDown.Transform.SiblingIndex);
+        if (up)
+            Assert.Equal(table.items[7].Transform.SiblingIndex - 1, table.seperaterUp.Transform.SiblingIndex);
+        // Rows take their zone's tint: promotion, stay, demotion.
+        Assert.Equal(Palette.LeagueZones[0], table.items[29].bg.color);
+        Assert.Equal(Palette.LeagueZones[up ? 2 : 1], table.items[0].bg.color);
+    }
 }
