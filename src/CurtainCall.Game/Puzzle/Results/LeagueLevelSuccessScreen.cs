@@ -63,6 +63,7 @@ public sealed class LeagueLevelSuccessScreen(EventManager eventManager, AudioMan
     private RectTransform? _moving;
     private bool _waitingForX2;
     private bool _claimed;
+    private int _climbRank = -1;
 
     /// <summary>Rows of the table shown: the player's new place and, below it, the old one.</summary>
     public int PreviousIndex { get; private set; }
@@ -122,6 +123,7 @@ public sealed class LeagueLevelSuccessScreen(EventManager eventManager, AudioMan
         ReadReward(param);
         _request = param as LevelSuccessRequest;
         _claimed = false;
+        _climbRank = -1;
         _waitingForX2 = false;
         Finished = false;
         ClimbDone = false;
@@ -307,8 +309,12 @@ public sealed class LeagueLevelSuccessScreen(EventManager eventManager, AudioMan
         var league = _league!;
         var j = (int)(PreviousIndex + (NewIndex - PreviousIndex) * v);
         var rank = j + 1 - (j > NewIndex ? 1 : 0);
-        var prevItem = table.items[PreviousIndex];
-        prevItem.UpdateUI(rank, _rows[NewIndex], league.CoinRewardAt(rank - 1), league.BoosterRewardAt(rank - 1), true);
+        // The texts change only when the rank does, not on every frame of the slide.
+        if (rank != _climbRank)
+        {
+            _climbRank = rank;
+            table.items[PreviousIndex].UpdateUI(rank, _rows[NewIndex], league.CoinRewardAt(rank - 1), league.BoosterRewardAt(rank - 1), true);
+        }
         if (_moving != null)
             _moving.AnchoredPosition = new Vector2(0, fromY + (SlotY(NewIndex) - fromY) * v);
     }
