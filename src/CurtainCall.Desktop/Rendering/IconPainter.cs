@@ -103,6 +103,21 @@ internal static class IconPainter
                 Raylib.DrawCircleV(c + new Vector2(-s * 0.3f, -s * 0.3f), s * 0.06f, A(Cream));
                 Raylib.DrawCircleV(c + new Vector2(s * 0.3f, -s * 0.3f), s * 0.06f, A(Cream));
                 break;
+            case "trophy":
+                // A cup on a stem and a plinth, handles either side; the tint is the league's colour.
+                Raylib.DrawRing(c + new Vector2(-s * 0.26f, -s * 0.16f), s * 0.08f, s * 0.15f, 90, 270, 16, A(tint));
+                Raylib.DrawRing(c + new Vector2(s * 0.26f, -s * 0.16f), s * 0.08f, s * 0.15f, -90, 90, 16, A(tint));
+                Raylib.DrawRectangleRounded(new Rectangle(c.X - s * 0.28f, c.Y - s * 0.4f, s * 0.56f, s * 0.16f), 0.3f, 6, A(tint));
+                Raylib.DrawCircleSector(c + new Vector2(0, -s * 0.26f), s * 0.28f, 0, 180, 24, A(tint));
+                Raylib.DrawRectangleRec(new Rectangle(c.X - s * 0.06f, c.Y, s * 0.12f, s * 0.2f), A(tint));
+                Raylib.DrawRectangleRounded(new Rectangle(c.X - s * 0.24f, c.Y + s * 0.2f, s * 0.48f, s * 0.16f), 0.3f, 6, A(tint));
+                Raylib.DrawCircleV(c + new Vector2(-s * 0.1f, -s * 0.24f), s * 0.05f, A(new RColor(255, 255, 255, 150)));
+                break;
+            case "info":
+                Raylib.DrawCircleV(c, s * 0.44f, A(tint));
+                Raylib.DrawCircleV(c + new Vector2(0, -s * 0.2f), s * 0.07f, A(new RColor(58, 37, 96, 255)));
+                Raylib.DrawRectangleRounded(new Rectangle(c.X - s * 0.06f, c.Y - s * 0.06f, s * 0.12f, s * 0.32f), 0.4f, 6, A(new RColor(58, 37, 96, 255)));
+                break;
             case "star":
                 Star(c, s * 0.46f, A(tint));
                 break;

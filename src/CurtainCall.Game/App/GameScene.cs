@@ -58,6 +58,7 @@ public sealed class GameScene : IScene
         LevelSuccessScreenNoMultiplier.Create(popups);
         BossLevelSuccessScreen.Create(popups);
         ChallengeLevelSuccessScreen.Create(popups);
+        LeagueLevelSuccessScreen.Create(popups);
         LevelFailedScreen.Create(popups);
         LevelFailedPersonMovesScreen.Create(popups);
         BossLevelScreen.Create(popups);

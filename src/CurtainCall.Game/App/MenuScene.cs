@@ -76,6 +76,11 @@ public sealed class MenuScene : IScene
         ShopScreen.Create(popups);
         PurchaseSuccessScreen.Create(popups);
         PurchaseFailedScreen.Create(popups);
+        League.LeagueRankScreen.Create(popups);
+        League.LeagueLeaderboradScreen.Create(popups);
+        League.LeagueResultScreen.Create(popups);
+        Events.MultiplierIntroScreen.Create(popups);
+        Events.MultiplierTrophyRewardScreen.Create(popups);
         BuildRaceScreens(popups, menu);
     }
 
@@ -234,6 +239,8 @@ public sealed class MenuScene : IScene
         menu.dailyQuestButton.IsBlocked = () => flow.flowInProgress;
         menu.fortuneWheelButton = FortuneWheelButton.Build(left, new Vector2(0, 160));
         menu.fortuneWheelButton.IsBlocked = () => flow.flowInProgress;
+        var league = League.LeagueButton.Build(right, new Vector2(0, -120), UIFactory.Center);
+        league.IsBlocked = () => flow.flowInProgress;
         BuildLevelRaceButton(right, menu);
     }
 
@@ -303,11 +310,24 @@ public sealed class MenuScene : IScene
 
         var play = ScreenKit.BigButton(hud, "PlayButton", "Level 1", new Vector2(0, CanvasSpace.Height / 2 - BannerRoom - 130), new Vector2(720, 200), Palette.Mint, "play", 92);
         play.GameObject.AddComponent<Animator>();
+        var x2 = MultiplierBadge.Build(play.GameObject, new Vector2(1, 0), new Vector2(-30, 10), 120);
+        var x2TimePill = UIFactory.Image(play.GameObject, "X2Time", UIFactory.Top, new Vector2(0, -14), new Vector2(300, 70), Palette.Night.WithAlpha(0.85f), 35);
+        x2TimePill.BorderColor = Palette.Brass;
+        x2TimePill.BorderWidth = 4;
+        var x2Label = UIFactory.Label(x2TimePill.GameObject, "Time", "", UIFactory.Center, Vector2.Zero, new Vector2(300, 64), 46, Palette.Brass);
+        UIFactory.Attach<League.Timer>(x2TimePill.GameObject, t =>
+        {
+            t.type = League.TimerType.Multiplier;
+            t.timeLeftText = x2Label;
+        });
         UIFactory.Attach<MenuPlayButton>(play.GameObject, b =>
         {
             b.levelLabel = ScreenKit.ButtonLabel(play);
             b.face = play.GameObject.RequireComponent<Image>();
+            b.x2Badge = x2.GameObject;
+            b.x2Time = x2TimePill.GameObject;
         });
+        Events.MultiplierButton.Build(hud, new Vector2(-520, CanvasSpace.Height / 2 - BannerRoom - 130));
         DailyQuestTracker.Build<DailyQuestTracker>(play.GameObject, DailyQuestId.LevelWin, new Vector2(30, 20));
     }
 }

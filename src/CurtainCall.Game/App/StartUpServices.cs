@@ -1,5 +1,6 @@
 using CurtainCall.Engine;
 using CurtainCall.Game.Core;
+using CurtainCall.Game.League;
 using Microsoft.Extensions.DependencyInjection;
 
 namespace CurtainCall.Game.App;
@@ -20,5 +21,17 @@ public static class StartUpServices
         Monetization.PurchaseBootstrap.Start(host, Events.SpecialOfferHelper.SpecialOfferBought);
         Daily.DailyQuestHelper.ListenToLevels();
         LevelProgressHooks.MainLevelWon += Race.LevelRaceProgress.OnMainLevelWon;
+        StartLeague(host);
+    }
+
+    // The league answers the level and the developer options only when its data is sound.
+    private static void StartLeague(EngineHost host)
+    {
+        LeagueHelper.Analytics = host.ProjectServices.GetRequiredService<Telemetry.AnalyticsManager>();
+        Events.MultiplierHelper.Analytics = LeagueHelper.Analytics;
+        if (!LeagueHelper.IsUsable())
+            return;
+        LevelProgressHooks.League = new LeagueProgress();
+        Debug.SROptions.Current.League = new LeagueDebug(host.ProjectServices.GetRequiredService<EventManager>());
     }
 }

@@ -58,7 +58,10 @@ public static class PersistenceManager
     private const string CONSEST_ACCEPTED = "ConsestAccepted";
     private const string LEAGUE_PERSISTED_DATA = "LeaguePersistedData";
     private const string FIRST_LEAGUE_STARTED = "FirstLeagueStarted";
+    private const string LEAGUE_FIRST_ENCOUNTER_LEVEL = "LeagueFirstEncounterLevel";
     private const string MULTIPLIER_PERSISTED_DATA = "MultiplierPersistedData";
+    private const string MULTIPLIER_FIRST_ENCOUNTER_LEVEL = "MultiplierFirstEncounterLevel";
+    private const string MULTIPLIER_ENCOUNTERED = "is_encountered";
     private const string MULTIPLIER_REWARD_USED_COUNT = "MultiplierRewardUsedCount";
 
     /// <summary>The highest main level a run accepts: far beyond the shipped levels, far below any overflow of "Level" + 1.</summary>
@@ -170,8 +173,14 @@ public static class PersistenceManager
     public static void SetLeaguePersistedDataString(string json) => Store.SetString(LEAGUE_PERSISTED_DATA, json);
     public static bool GetLeagueFirstEncounterBool() => GetFlag(FIRST_LEAGUE_STARTED, 0);
     public static void SetLeagueFirstEncounterBool(bool status) => SetFlag(FIRST_LEAGUE_STARTED, status);
+    public static int GetLeagueFirstEncounterLevel() => Store.GetInt(LEAGUE_FIRST_ENCOUNTER_LEVEL, 14);
+    public static void SetLeagueFirstEncounterLevel(int level) => Store.SetInt(LEAGUE_FIRST_ENCOUNTER_LEVEL, level);
     public static string GetMuliplierPersistedDataString() => Store.GetString(MULTIPLIER_PERSISTED_DATA, "");
     public static void SetMultiplierPersistedDataString(string json) => Store.SetString(MULTIPLIER_PERSISTED_DATA, json);
+    public static int GetMultiplierFirstEncounterLevel() => Store.GetInt(MULTIPLIER_FIRST_ENCOUNTER_LEVEL, 18);
+    public static void SetMultiplierFirstEncounterLevel(int level) => Store.SetInt(MULTIPLIER_FIRST_ENCOUNTER_LEVEL, level);
+    public static bool GetMultiplierEncountered() => GetFlag(MULTIPLIER_ENCOUNTERED, 0);
+    public static void SetMultiplierEncountered(bool encountered) => SetFlag(MULTIPLIER_ENCOUNTERED, encountered);
     public static int GetMultiplierRewardUsedCount() => Store.GetInt(MULTIPLIER_REWARD_USED_COUNT, 0);
     public static void IncrementMultiplierRewardUsedCount() => Increment(MULTIPLIER_REWARD_USED_COUNT, 0);
 

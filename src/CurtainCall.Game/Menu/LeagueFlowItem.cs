@@ -1,4 +1,5 @@
 using CurtainCall.Game.Core;
+using CurtainCall.Game.League;
 
 namespace CurtainCall.Game.Menu;
 
@@ -10,8 +11,12 @@ public sealed class LeagueFlowItem(EventManager eventManager) : ScreenFlowItem(e
 {
     protected override FlowScreenRequest? DueScreen(int level, Action onComplete)
     {
-        // The trophy league brings IsActive, IsWeekFinished and its rank and leaderboard screens.
-        _ = level;
+        if (!LeagueHelper.IsUsable())
+            return null;
+        if (!LeagueHelper.IsActive() && level >= LeagueHelper.OPEN_LEVEL && LeagueHelper.GetLeagueGroup() is 1 or 2)
+            return new FlowScreenRequest(typeof(LeagueRankScreen), new LeagueScreenRequest(false, onComplete));
+        if (LeagueHelper.IsWeekFinished())
+            return new FlowScreenRequest(typeof(LeagueLeaderboradScreen), new LeagueScreenRequest(false, onComplete));
         return null;
     }
 }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using CurtainCall.Engine.Animation;
 using CurtainCall.Engine.Core;
+using CurtainCall.Engine.Tweening;
 using CurtainCall.Engine.UI;
 using CurtainCall.Game.Core;
 using CurtainCall.Game.Events;
@@ -22,6 +23,10 @@ public sealed class MenuPlayButton(MenuManager menuManager, AudioManager audioMa
     public Label? levelLabel;
     public Image? face;
 
+    /// <summary>The x2 look: a brass badge on the button and the time x2 has left, shown while it runs.</summary>
+    public GameObject? x2Badge;
+    public GameObject? x2Time;
+
     protected override void Awake()
     {
         button = GameObject.RequireComponent<Button>();
@@ -37,6 +42,7 @@ public sealed class MenuPlayButton(MenuManager menuManager, AudioManager audioMa
     protected override void OnEnable()
     {
         PlayNormalAnim();
+        ShowX2(MultiplierHelper.IsActive());
         var level = PersistenceManager.GetLevel();
         if (levelLabel != null)
             levelLabel.text = "Level " + level.ToString(CultureInfo.InvariantCulture);
@@ -52,9 +58,24 @@ public sealed class MenuPlayButton(MenuManager menuManager, AudioManager audioMa
 
     private void OnFlowInputEnable() => button.interactable = true;
 
-    private void OnMultiplierClaimed() => animator.Play("PlayButtonX2Enter");
+    private void OnMultiplierClaimed()
+    {
+        animator.Play("PlayButtonX2Enter");
+        ShowX2(true);
+        x2Badge?.RequireComponent<RectTransform>().PunchScale(new System.Numerics.Vector2(0.4f, 0.4f), 0.5f, 3).SetLink(GameObject);
+    }
 
-    private void OnMultiplierFinish() => animator.Play("PlayButtonX2Finished");
+    private void OnMultiplierFinish()
+    {
+        animator.Play("PlayButtonX2Finished");
+        ShowX2(false);
+    }
+
+    private void ShowX2(bool on)
+    {
+        x2Badge?.SetActive(on);
+        x2Time?.SetActive(on);
+    }
 
     public void PlayNormalAnim() => animator.Play(MultiplierHelper.IsActive() ? "PlayButtonX2Normal" : "PlayButtonNormal");
 

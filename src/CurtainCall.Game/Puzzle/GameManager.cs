@@ -216,7 +216,7 @@ public sealed partial class GameManager(AudioManager audioManager, HapticsManage
         {
             audioManager.PlayAudio(AudioType.LevelSuccess);
             hapticsManager.Haptic(HapticFeedbackType.Success);
-            eventManager.TriggerEvent(EventName.ShowScreenRequested, LevelOutcome.SuccessScreen(facts), new LevelSuccessRequest(facts.Reward, levelStartType));
+            eventManager.TriggerEvent(EventName.ShowScreenRequested, LevelOutcome.SuccessScreen(facts), new LevelSuccessRequest(facts.Reward, levelStartType, facts.LevelType, facts.LevelIndex));
             eventManager.TriggerEvent(EventName.LevelSuccess);
         }
         else

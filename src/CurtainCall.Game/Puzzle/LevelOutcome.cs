@@ -119,9 +119,10 @@ public sealed class LevelOutcome(AnalyticsManager analytics)
         analytics.SendScreen(from, to, PersistenceManager.GetLevel());
     }
 
-    /// <summary>The success screen for the level: challenge, boss or plain.</summary>
+    /// <summary>The success screen for the level: the league's while a league runs, else challenge, boss or plain.</summary>
     public static Type SuccessScreen(in LevelFacts facts) =>
-        facts.StartType != LevelStartType.Normal ? typeof(ChallengeLevelSuccessScreen)
+        LevelProgressHooks.League is ILeagueStandings { IsActive: true } ? typeof(LeagueLevelSuccessScreen)
+        : facts.StartType != LevelStartType.Normal ? typeof(ChallengeLevelSuccessScreen)
         : facts.IsBoss ? typeof(BossLevelSuccessScreen)
         : typeof(LevelSuccessScreenNoMultiplier);
 

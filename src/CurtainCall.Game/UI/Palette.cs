@@ -26,4 +26,25 @@ public static class Palette
     public static readonly Color CoralLight = Color.FromHex("#FDE3DF");
     public static readonly Color SkyLight = Color.FromHex("#DDE9FC");
     public static readonly Color Dim = new(0.08f, 0.05f, 0.14f, 0.72f);
+
+    /// <summary>The trophy league's colours, Bronze first: trophies, badges and titles take the league's own.</summary>
+    public static readonly Color[] Leagues =
+    [
+        Color.FromHex("#D08A4E"),
+        Color.FromHex("#B9C3D6"),
+        Color.FromHex("#F2B544"),
+        Color.FromHex("#6ED3C8"),
+        Color.FromHex("#7DB9FF"),
+        Color.FromHex("#C77DF0"),
+    ];
+
+    /// <summary>Zone tints behind the league table's rows: demotion, stay, promotion.</summary>
+    public static readonly Color[] LeagueZones =
+    [
+        Color.FromHex("#F4A296"),
+        Color.FromHex("#EADCC4"),
+        Color.FromHex("#8FDCA8"),
+    ];
+
+    public static Color League(int leagueType) => Leagues[Math.Clamp(leagueType, 0, Leagues.Length - 1)];
 }

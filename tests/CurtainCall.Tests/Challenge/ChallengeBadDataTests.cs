@@ -73,6 +73,7 @@ public sealed class ChallengeBadDataTests
                 s.SetInt("CoinAmount", 1000);
                 // Today's daily reward is taken, so the flow lets the challenge button work at once.
                 s.SetInt("DailyRewardLastClaimDate", (int)(GameHarness.DefaultStart - DateTime.UnixEpoch).TotalDays);
+                League.LeagueData.SeedOutsideLeague(s);
             }, dataRoot: data);
             h.Step();
             h.Advance(0.5f);

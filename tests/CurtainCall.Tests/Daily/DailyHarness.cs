@@ -18,6 +18,7 @@ internal static class DailyHarness
             s.SetInt("Level", level);
             if (!rewardDue)
                 s.SetInt("DailyRewardLastClaimDate", (int)(start - DateTime.UnixEpoch).TotalDays);
+            League.LeagueData.SeedOutsideLeague(s);
             seed?.Invoke(s);
         }, now: start, store: store);
         h.Step(2);

@@ -106,10 +106,12 @@ public sealed class MenuFlowTests
     [InlineData(LevelStartType.SuperHard, LevelStartType.SuperHard)]
     public void The_last_step_opens_the_challenge_panel_only_after_a_challenge_level(LevelStartType started, LevelStartType? opened)
     {
+        // Today's daily reward taken and a league already running this week: those steps have nothing to show.
         var h = GameHarness.Start(GameScenes.Menu, s =>
         {
             s.SetInt("Level", 20);
             s.SetInt("DailyRewardLastClaimDate", (int)(GameHarness.DefaultStart - DateTime.UnixEpoch).TotalDays);
+            League.LeagueData.SeedRecord(s, League.LeagueData.Running(GameHarness.DefaultStart.Date));
         });
         using var _ = h;
         GameStartParameters.levelStartType = started;

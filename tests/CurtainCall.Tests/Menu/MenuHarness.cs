@@ -28,6 +28,7 @@ internal sealed class MenuHarness : IDisposable
             s.SetInt("Level", level);
             // Today's daily reward is taken, so the flow runs through without waiting for it.
             s.SetInt("DailyRewardLastClaimDate", (int)(GameHarness.DefaultStart - DateTime.UnixEpoch).TotalDays);
+            League.LeagueData.SeedOutsideLeague(s);
             seed?.Invoke(s);
         }, network: new Platform.Network.FixedNetworkReachability(online));
         var m = new MenuHarness(h);

@@ -27,6 +27,7 @@ internal sealed class ShopRun : IDisposable
             s.SetInt("Level", level);
             // Today's daily reward is taken, so its pop-up keeps out of the shop's way.
             s.SetInt("DailyRewardLastClaimDate", (int)(GameHarness.DefaultStart - DateTime.UnixEpoch).TotalDays);
+            League.LeagueData.SeedOutsideLeague(s);
             seed?.Invoke(s);
         }, store: store, playerFolder: folder);
         var run = new ShopRun(h);

@@ -130,13 +130,17 @@ public sealed class SoakBot(Action<string> note)
         frames = 0;
         while (!MenuSettled(h))
         {
-            if (!DismissAd(h) && !ClickFirst(h, "CloseButton", "ClaimButton", "ContinueButton", "NoThanksText", "CancelButton"))
+            if (!DismissAd(h) && !ClickFirst(h, "CloseButton", "ClaimButton", "ContinueButton", "StartButton", "NoThanksText", "CancelButton"))
                 h.Step();
             if (++frames > 3000)
                 throw new InvalidOperationException("the menu never settled after " + after);
         }
         // A few frames more so that tweens started by the last pop-up have run out.
         h.Advance(1f);
+        // A failed ad load retries after up to 64 s (the house network fails now and then, at moments
+        // that depend on how long the screens took): wait for scheduled work to end; a leaked routine never does.
+        for (var waited = 0; waited < 70 && report.Baseline is { } b && h.Host.Diagnostics.RunningRoutines > b.Routines; waited++)
+            h.Advance(1f);
         var d = h.Host.Diagnostics;
         // The path holds one track per level around the current one, fewer near level 1: a track is
         // the menu's content, not something left behind, so the counts leave the tracks out.
