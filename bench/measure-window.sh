@@ -66,7 +66,7 @@ steady() {
   local t1 c1 t2 c2
   c1=$(cpu_ticks "$pid")
   t1=$(date +%s.%N)
-  if [ "$click" = play ]; then walkers $((seconds - 8)); else sleep $((seconds - 8)); fi
+  if [ "$click" = play ]; then walkers $((seconds - 14)); else sleep $((seconds - 8)); fi
   c2=$(cpu_ticks "$pid")
   t2=$(date +%s.%N)
   wait $tpid || true
