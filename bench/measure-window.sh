@@ -78,13 +78,13 @@ steady() {
 walkers() {
   local end=$(($(date +%s) + $1))
   while [ "$(date +%s)" -lt "$end" ]; do
-    xdotool mousemove 235 525 mousedown 1 sleep 0.05 mouseup 1 sleep 0.1 mousemove 440 450 mousedown 1 sleep 0.05 mouseup 1
-    xdotool mousemove 370 525 mousedown 1 sleep 0.05 mouseup 1 sleep 0.1 mousemove 97 450 mousedown 1 sleep 0.05 mouseup 1
-    xdotool mousemove 235 765 mousedown 1 sleep 0.05 mouseup 1 sleep 0.1 mousemove 440 765 mousedown 1 sleep 0.05 mouseup 1
+    xdotool mousemove 250 495 mousedown 1 sleep 0.05 mouseup 1 sleep 0.1 mousemove 455 437 mousedown 1 sleep 0.05 mouseup 1
+    xdotool mousemove 385 495 mousedown 1 sleep 0.05 mouseup 1 sleep 0.1 mousemove 112 437 mousedown 1 sleep 0.05 mouseup 1
+    xdotool mousemove 248 785 mousedown 1 sleep 0.05 mouseup 1 sleep 0.1 mousemove 455 785 mousedown 1 sleep 0.05 mouseup 1
     sleep 1.4
-    xdotool mousemove 440 450 mousedown 1 sleep 0.05 mouseup 1 sleep 0.1 mousemove 235 525 mousedown 1 sleep 0.05 mouseup 1
-    xdotool mousemove 97 450 mousedown 1 sleep 0.05 mouseup 1 sleep 0.1 mousemove 370 525 mousedown 1 sleep 0.05 mouseup 1
-    xdotool mousemove 440 765 mousedown 1 sleep 0.05 mouseup 1 sleep 0.1 mousemove 235 765 mousedown 1 sleep 0.05 mouseup 1
+    xdotool mousemove 455 437 mousedown 1 sleep 0.05 mouseup 1 sleep 0.1 mousemove 250 495 mousedown 1 sleep 0.05 mouseup 1
+    xdotool mousemove 112 437 mousedown 1 sleep 0.05 mouseup 1 sleep 0.1 mousemove 385 495 mousedown 1 sleep 0.05 mouseup 1
+    xdotool mousemove 455 785 mousedown 1 sleep 0.05 mouseup 1 sleep 0.1 mousemove 248 785 mousedown 1 sleep 0.05 mouseup 1
     sleep 1.4
   done
 }
