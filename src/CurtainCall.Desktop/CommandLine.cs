@@ -21,6 +21,7 @@ internal sealed class CommandLine
     public bool StoreAskToBuy { get; private set; }
     public bool Debug { get; private set; }
     public bool Verbose { get; private set; }
+    public bool FrameStats { get; private set; }
     public bool ShowHelp { get; private set; }
     public string? Error { get; private set; }
 
@@ -39,6 +40,8 @@ internal sealed class CommandLine
           --verbose              debug lines in the console and the log file too
           --screenshot FILE      save a PNG of the window when --exit-after elapses
           --exit-after SECONDS   quit after this many seconds
+          --frame-stats          print frame times, drawing time and allocation per scene at exit
+                                 (F3 shows the same figures live in a corner)
           --help                 show this text
         """;
 
@@ -98,6 +101,9 @@ internal sealed class CommandLine
                         break;
                     case "--verbose":
                         c.Verbose = true;
+                        break;
+                    case "--frame-stats":
+                        c.FrameStats = true;
                         break;
                     default:
                         throw new FormatException($"unknown option {args[i]}");

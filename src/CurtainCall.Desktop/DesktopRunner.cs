@@ -1,4 +1,6 @@
+using System.Diagnostics;
 using System.Runtime.InteropServices;
+using CurtainCall.Desktop.Diagnostics;
 using CurtainCall.Desktop.Platform;
 using CurtainCall.Desktop.Rendering;
 using CurtainCall.Engine.Audio;
@@ -20,44 +22,61 @@ internal static class DesktopRunner
     /// <param name="height">The window height, already fitted to the screen.</param>
     public static int Run(CommandLine options, string playerFolder, DataFolderLock folderLock, int width, int height)
     {
+        var stats = new FrameStats();
+        stats.MarkStartUp("runtime");
         var dataRoot = ResourceStore.FindDataRoot();
         var screenshot = options.Screenshot == null ? null : Path.GetFullPath(options.Screenshot);
         // Raylib saves a picture of the window into the working folder whenever F12 is pressed, and
         // has no switch to stop it; the player's own folder is where such pictures belong.
         Directory.SetCurrentDirectory(playerFolder);
+        var font = RaylibRenderer.LoadFont(Path.Combine(dataRoot, "Fonts", "Quicksand-Bold.ttf"));
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
+        var renderer = new RaylibRenderer(font);
+        BoardPainters.Register(renderer.Painters);
+        var input = new RaylibInput(renderer);
+        // The game's own start (storage, services, the first scene) needs no window, so it runs
+        // while the window opens; the first frame waits for both.
+        var starting = Task.Run(() =>
+        {
+            Raylib.InitAudioDevice();
+            IAudioBackend audio = Raylib.IsAudioDeviceReady() ? new RaylibAudio() : new RecordingAudioBackend();
+            return GameRun.Start(new GameRunOptions
+            {
+                DataRoot = dataRoot,
+                PlayerDataFolder = playerFolder,
+                FolderLock = folderLock,
+                Renderer = renderer,
+                Audio = audio,
+                Input = input,
+                Headless = false,
+                StartLevel = options.Level,
+                TelemetryEnabled = !options.NoTelemetry,
+                ConfigureStore = store => store.AskToBuy = options.StoreAskToBuy,
+                DebugPanel = options.Debug,
+                Verbose = options.Verbose,
+                FirstScene = GameScenes.Initial,
+            });
+        });
+
+        SoftwareGl.LimitRasterThreads();
+        // No multisampling hint: the picture never showed it (it was drawn through a plain render
+        // texture), and it doubled the window's creation time and its idle CPU.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(width, height, "Curtain Call");
         FitToMonitor();
         Raylib.SetWindowMinSize(270, 585);
         Raylib.SetTargetFPS(60);
         // Esc closes pop-ups in the game; only the window's own close button quits.
         Raylib.SetExitKey(KeyboardKey.Null);
+        stats.MarkStartUp("window");
+        renderer.OpenGraphics();
+        stats.MarkStartUp("font and shader");
 
-        Raylib.InitAudioDevice();
-        IAudioBackend audio = Raylib.IsAudioDeviceReady() ? new RaylibAudio() : new RecordingAudioBackend();
-
-        var renderer = new RaylibRenderer(Path.Combine(dataRoot, "Fonts", "Quicksand-Bold.ttf"));
-        BoardPainters.Register(renderer.Painters);
-        var input = new RaylibInput(renderer);
-        using var run = GameRun.Start(new GameRunOptions
-        {
-            DataRoot = dataRoot,
-            PlayerDataFolder = playerFolder,
-            FolderLock = folderLock,
-            Renderer = renderer,
-            Audio = audio,
-            Input = input,
-            Headless = false,
-            StartLevel = options.Level,
-            TelemetryEnabled = !options.NoTelemetry,
-            ConfigureStore = store => store.AskToBuy = options.StoreAskToBuy,
-            DebugPanel = options.Debug,
-            Verbose = options.Verbose,
-            FirstScene = GameScenes.Initial,
-        });
+        using var run = starting.GetAwaiter().GetResult();
         var host = run.Host;
+        stats.MarkStartUp("waiting for the game's start");
+        var loads = host.Scenes.LoadCount;
         var elapsed = 0.0;
         var shotTaken = false;
         var focused = true;
@@ -86,7 +105,20 @@ internal static class DesktopRunner
                 }
                 break;
             }
+            var allocated = GC.GetAllocatedBytesForCurrentThread();
+            var frameStart = Stopwatch.GetTimestamp();
             host.RunFrame(dt);
+            var frameEnd = Stopwatch.GetTimestamp();
+            allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
+            var entered = host.Scenes.LoadCount != loads;
+            loads = host.Scenes.LoadCount;
+            stats.Record(host.Scenes.ActiveSceneName, entered, frameStart, renderer.DrawStart, renderer.PresentStart, frameEnd, allocated);
+            if (host.Time.frameCount == 2)
+                stats.WarmUp = CodeWarmer.Start(typeof(GameRun).Assembly, typeof(Engine.EngineHost).Assembly);
+            if (Raylib.IsKeyPressed(KeyboardKey.F3))
+                renderer.StatsOverlay = renderer.StatsOverlay == null ? stats : null;
+            if (renderer.StatsOverlay != null)
+                stats.RefreshOverlay();
             if (Raylib.IsWindowFocused() != focused)
             {
                 focused = !focused;
@@ -95,6 +127,8 @@ internal static class DesktopRunner
         }
         renderer.Dispose();
         Raylib.CloseWindow();
+        if (options.FrameStats)
+            Console.WriteLine(stats.Report());
         return 0;
     }
 

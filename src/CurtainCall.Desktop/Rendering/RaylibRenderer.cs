@@ -1,4 +1,6 @@
+using System.Diagnostics;
 using System.Numerics;
+using CurtainCall.Desktop.Diagnostics;
 using CurtainCall.Engine;
 using CurtainCall.Engine.Core;
 using CurtainCall.Engine.Rendering;
@@ -20,29 +22,39 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private const int FontBaseSize = 128;
     private static readonly RColor Letterbox = new(14, 9, 24, 255);
 
-    private readonly Font _font;
-    private readonly Shader _lit;
-    private readonly bool _hasShader;
-    private readonly int _lightDirLoc;
+    private readonly FontAtlasLoader _fontLoader;
+    private Font _font;
+    private Shader _lit;
+    private bool _hasShader;
+    private int _lightDirLoc;
     private readonly List<ModelRenderer> _models = new();
     private readonly List<WorldLabel> _labels = new();
     private readonly Stack<Rectangle> _scissors = new();
-    private readonly TextLayoutCache _text;
-    private RenderTexture2D _target;
-    private int _targetW, _targetH;
+    private TextLayoutCache _text = null!;
+    private bool _blendOff;
+    private Shader _flat;
+    private bool _hasFlat;
+    private bool _flatOn;
 
     /// <summary>The models this renderer can draw, by name.</summary>
     public ModelPainters Painters { get; } = new();
 
-    public RaylibRenderer(string fontPath)
+    /// <summary>Starts rasterising the font at once, before the window exists; the renderer waits for it.</summary>
+    public static FontAtlasLoader LoadFont(string fontPath) => new(fontPath, FontBaseSize, FontCodepoints());
+
+    /// <summary>Makes a renderer that needs no window yet; <see cref="OpenGraphics"/> loads what drawing needs.</summary>
+    public RaylibRenderer(FontAtlasLoader font) => _fontLoader = font;
+
+    /// <summary>Uploads the font and compiles the shader. Call once on the window's thread after it opened, before the first frame.</summary>
+    public void OpenGraphics()
     {
-        var codepoints = FontCodepoints();
-        _font = Raylib.LoadFontEx(fontPath, FontBaseSize, codepoints, codepoints.Length);
-        Raylib.GenTextureMipmaps(ref _font.Texture);
+        _font = _fontLoader.Upload();
         Raylib.SetTextureFilter(_font.Texture, TextureFilter.Trilinear);
         _text = new TextLayoutCache(_font);
         _lit = Raylib.LoadShaderFromMemory(LitShader.Vertex, LitShader.Fragment);
         _hasShader = Raylib.IsShaderValid(_lit);
+        _flat = Raylib.LoadShaderFromMemory(FlatShader.Vertex, FlatShader.Fragment);
+        _hasFlat = Raylib.IsShaderValid(_flat);
         if (_hasShader)
             _lightDirLoc = Raylib.GetShaderLocation(_lit, "lightDir");
     }
@@ -66,34 +78,52 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     public string? PendingScreenshot { get; set; }
 
+    /// <summary>When set, its live figures are drawn in the window's top-left corner (F3).</summary>
+    public FrameStats? StatsOverlay { get; set; }
+
+    /// <summary>When the last frame's drawing started and when it was handed to the window (timestamps).</summary>
+    public long DrawStart { get; private set; }
+
+    public long PresentStart { get; private set; }
+
     public void Render(EngineHost host)
     {
+        DrawStart = Stopwatch.GetTimestamp();
         var winW = Raylib.GetScreenWidth();
         var winH = Raylib.GetScreenHeight();
         Scale = MathF.Min(winW / CanvasSpace.Width, winH / CanvasSpace.Height);
         var w = Math.Max(1, (int)MathF.Round(CanvasSpace.Width * Scale));
         var h = Math.Max(1, (int)MathF.Round(CanvasSpace.Height * Scale));
-        Offset = new Vector2((winW - w) / 2f, (winH - h) / 2f);
-        EnsureTarget(w, h);
+        // Whole pixels, so the picture is never resampled half a pixel off.
+        Offset = new Vector2((winW - w) / 2, (winH - h) / 2);
+        var picture = new Rectangle(Offset.X, Offset.Y, w, h);
 
+        // Straight into the window: an off-screen target and its copy cost a quarter of the frame's
+        // work on software GL. The scissor keeps the letterbox bars clear of the picture.
         var camera = EngineCamera.FindMain(host);
-        Raylib.BeginTextureMode(_target);
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Letterbox);
+        _scissors.Clear();
+        _scissors.Push(picture);
+        Raylib.BeginScissorMode((int)picture.X, (int)picture.Y, w, h);
         Raylib.ClearBackground(camera?.Background.ToRay() ?? Letterbox);
         if (camera != null)
-            DrawWorld(host, camera);
+            DrawWorld(host, camera, picture);
         Rlgl.PushMatrix();
+        Rlgl.Translatef(Offset.X, Offset.Y, 0f);
         Rlgl.Scalef(Scale, Scale, 1f);
         if (camera != null)
             DrawWorldLabels(camera);
         for (var i = 0; i < host.UI.Canvases.Count; i++)
             DrawTree(host.UI.Canvases[i].Transform, 1f);
+        Blend();
+        Textured();
         Rlgl.PopMatrix();
-        Raylib.EndTextureMode();
-
-        Raylib.BeginDrawing();
-        Raylib.ClearBackground(Letterbox);
-        var src = new Rectangle(0, 0, w, -h);
-        Raylib.DrawTexturePro(_target.Texture, src, new Rectangle(Offset.X, Offset.Y, w, h), Vector2.Zero, 0, RColor.White);
+        Raylib.EndScissorMode();
+        _scissors.Clear();
+        if (StatsOverlay != null)
+            DrawStatsOverlay(StatsOverlay.OverlayUtf8);
+        PresentStart = Stopwatch.GetTimestamp();
         Raylib.EndDrawing();
 
         if (PendingScreenshot != null)
@@ -105,19 +135,21 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         }
     }
 
-    private void EnsureTarget(int w, int h)
+    // Drawn in window pixels, outside the letterboxed picture's scale, so it stays readable in a small window.
+    private void DrawStatsOverlay(byte[] utf8)
     {
-        if (w == _targetW && h == _targetH)
+        if (utf8[0] == 0)
             return;
-        if (_targetW > 0)
-            Raylib.UnloadRenderTexture(_target);
-        _target = Raylib.LoadRenderTexture(w, h);
-        Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
-        _targetW = w;
-        _targetH = h;
+        const float size = 16f;
+        Vector2 measured;
+        fixed (byte* p = utf8)
+            measured = Raylib.MeasureTextEx(_font, (sbyte*)p, size, 0);
+        Raylib.DrawRectangleRec(new Rectangle(4, 4, measured.X + 12, measured.Y + 8), new RColor((byte)0, (byte)0, (byte)0, (byte)170));
+        fixed (byte* p = utf8)
+            Raylib.DrawTextEx(_font, (sbyte*)p, new Vector2(10, 8), size, 0, RColor.White);
     }
 
-    private void DrawWorld(EngineHost host, EngineCamera camera)
+    private void DrawWorld(EngineHost host, EngineCamera camera, Rectangle picture)
     {
         _models.Clear();
         _labels.Clear();
@@ -137,8 +169,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             }
         }
         var pos = camera.Transform.Position;
-        var cam3 = new Camera3D(pos, pos + camera.Forward, camera.Up, camera.orthographicSize * 2f, CameraProjection.Orthographic);
-        Raylib.BeginMode3D(cam3);
+        BeginWorld(pos, pos + camera.Forward, camera.Up, camera.orthographicSize, picture);
         if (_hasShader)
         {
             var light = Vector3.Normalize(new Vector3(-0.35f, 0.55f, 0.75f));
@@ -161,6 +192,27 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         if (_hasShader)
             Raylib.EndShaderMode();
         Raylib.EndMode3D();
+        Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+    }
+
+    // Raylib's own 3D mode takes the aspect of the whole window; the board belongs to the letterboxed
+    // picture, so the projection and the viewport are set for that rectangle instead.
+    private static void BeginWorld(Vector3 position, Vector3 target, Vector3 up, float halfHeight, Rectangle picture)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var renderScale = Raylib.GetRenderHeight() / (float)Math.Max(1, Raylib.GetScreenHeight());
+        var bottom = Raylib.GetScreenHeight() - (picture.Y + picture.Height);
+        Rlgl.Viewport((int)(picture.X * renderScale), (int)(bottom * renderScale), (int)(picture.Width * renderScale), (int)(picture.Height * renderScale));
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        var right = halfHeight * picture.Width / picture.Height;
+        Rlgl.Ortho(-right, right, -halfHeight, halfHeight, Rlgl.GetCullDistanceNear(), Rlgl.GetCullDistanceFar());
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        var view = Matrix4x4.Transpose(Raymath.MatrixLookAt(position, target, up));
+        Rlgl.MultMatrixf((float*)&view);
+        Rlgl.EnableDepthTest();
     }
 
     private void DrawWorldLabels(EngineCamera camera)
@@ -180,11 +232,13 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
                 var height = l.BubbleHeight > 0 ? l.BubbleHeight : size.Y + l.FontSize * 0.32f * 1.1f;
                 var rect = new Rectangle(p.X - size.X / 2 - pad, p.Y - height / 2, size.X + pad * 2, height);
                 var shadow = rect with { Y = rect.Y + l.FontSize * 0.08f };
+                Flat();
                 Raylib.DrawRectangleRounded(shadow, 0.6f, 10, new RColor((byte)0, (byte)0, (byte)0, (byte)(70 * l.Alpha)));
                 Raylib.DrawRectangleRounded(rect, 0.6f, 10, l.Bubble.ToRay(l.Alpha));
                 if (l.BubbleBorder.a > 0)
                     Raylib.DrawRectangleRoundedLinesEx(rect, 0.6f, 10, l.FontSize * 0.06f, l.BubbleBorder.ToRay(l.Alpha));
             }
+            Textured();
             fixed (byte* text = l.Utf8)
                 Raylib.DrawTextEx(_font, (sbyte*)text, new Vector2(p.X - size.X / 2, p.Y - size.Y / 2), l.FontSize, 0, l.TextColor.ToRay(l.Alpha));
         }
@@ -235,11 +289,12 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         return b == null || !b.Enabled ? 1f : b.CurrentScaleForDrawing;
     }
 
-    private static void DrawImage(EngineImage image, UIRect r, float alpha)
+    private void DrawImage(EngineImage image, UIRect r, float alpha)
     {
         var a = alpha * image.color.a;
         if (a <= 0.002f || r.Width <= 0 || r.Height <= 0)
             return;
+        Flat();
         var rect = r.ToRay();
         if (image.FillAmount < 1f)
             rect.Width *= Math.Clamp(image.FillAmount, 0, 1);
@@ -247,16 +302,21 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         if (image.Shadow > 0)
         {
             var shadow = new Rectangle(rect.X, rect.Y + image.Shadow, rect.Width, rect.Height);
+            Blend();
             Raylib.DrawRectangleRounded(shadow, roundness, 12, new RColor((byte)0, (byte)0, (byte)0, (byte)(90 * a)));
         }
         if (image.Icon != null)
         {
+            Blend();
             IconPainter.Draw(image.Icon, r, image.color.ToRay(), alpha * image.color.a, image.Rotation);
             return;
         }
         if (image.GradientBottom is { } bottom && roundness == 0)
         {
-            Raylib.DrawRectangleGradientV((int)rect.X, (int)rect.Y, (int)MathF.Ceiling(rect.Width), (int)MathF.Ceiling(rect.Height), image.color.ToRay(alpha), bottom.ToRay(alpha));
+            var top = image.color.ToRay(alpha);
+            var low = bottom.ToRay(alpha);
+            BlendFor(Math.Min(top.A, low.A));
+            Raylib.DrawRectangleGradientV((int)rect.X, (int)rect.Y, (int)MathF.Ceiling(rect.Width), (int)MathF.Ceiling(rect.Height), top, low);
         }
         else if (roundness > 0)
         {
@@ -264,30 +324,91 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             {
                 // A darker lip under the face gives rounded buttons their pressable, raised look.
                 var depth = MathF.Max(4f, rect.Height * 0.07f);
-                Raylib.DrawRectangleRounded(rect with { Y = rect.Y + depth }, roundness, 12, lip.ToRay(alpha));
+                var lipColor = lip.ToRay(alpha);
+                BlendFor(lipColor.A);
+                Raylib.DrawRectangleRounded(rect with { Y = rect.Y + depth }, roundness, 12, lipColor);
                 var face = rect with { Height = rect.Height - depth * 0.35f };
-                Raylib.DrawRectangleRounded(face, roundness, 12, image.color.ToRay(alpha));
+                var faceColor = image.color.ToRay(alpha);
+                BlendFor(faceColor.A);
+                Raylib.DrawRectangleRounded(face, roundness, 12, faceColor);
                 if (image.GameObject.GetComponent<Button>() != null)
                 {
                     var shine = new Rectangle(face.X + face.Width * 0.12f, face.Y + face.Height * 0.12f, face.Width * 0.76f, face.Height * 0.22f);
+                    Blend();
                     Raylib.DrawRectangleRounded(shine, 1f, 12, new RColor((byte)255, (byte)255, (byte)255, (byte)(26 * alpha)));
                 }
             }
             else
             {
-                Raylib.DrawRectangleRounded(rect, roundness, 12, image.color.ToRay(alpha));
+                var c = image.color.ToRay(alpha);
+                BlendFor(c.A);
+                Raylib.DrawRectangleRounded(rect, roundness, 12, c);
             }
         }
         else
         {
-            Raylib.DrawRectangleRec(rect, image.color.ToRay(alpha));
+            var c = image.color.ToRay(alpha);
+            BlendFor(c.A);
+            Raylib.DrawRectangleRec(rect, c);
         }
         if (image.BorderWidth > 0 && image.BorderColor.a > 0)
-            Raylib.DrawRectangleRoundedLinesEx(rect, roundness, 12, image.BorderWidth, image.BorderColor.ToRay(alpha));
+        {
+            var c = image.BorderColor.ToRay(alpha);
+            BlendFor(c.A);
+            Raylib.DrawRectangleRoundedLinesEx(rect, roundness, 12, image.BorderWidth, c);
+        }
+    }
+
+    // Opaque shapes are drawn without blending: the picture is the same, and software GL then skips
+    // reading back every pixel underneath (and can drop what a full-screen opaque layer hides).
+    // Raylib does not flush its batch when blending changes, so the switch flushes first.
+    // Raylib flushes its batch itself when the shader changes.
+    private void Flat()
+    {
+        if (_flatOn || !_hasFlat)
+            return;
+        Raylib.BeginShaderMode(_flat);
+        _flatOn = true;
+    }
+
+    private void Textured()
+    {
+        if (!_flatOn)
+            return;
+        Raylib.EndShaderMode();
+        _flatOn = false;
+    }
+
+    private void BlendFor(byte alpha)
+    {
+        if (alpha == 255)
+            NoBlend();
+        else
+            Blend();
+    }
+
+    private void Blend()
+    {
+        if (!_blendOff)
+            return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+        _blendOff = false;
+    }
+
+    private void NoBlend()
+    {
+        if (_blendOff)
+            return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        _blendOff = true;
     }
 
     private void DrawLabel(Label label, UIRect r, float alpha)
     {
+        Blend();
+        Textured();
         var a = alpha * label.color.a;
         if (a <= 0.002f || label.text.Length == 0)
             return;
@@ -330,7 +451,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     private void PushScissor(UIRect r)
     {
-        var rect = new Rectangle(r.X * Scale, r.Y * Scale, r.Width * Scale, r.Height * Scale);
+        var rect = new Rectangle(Offset.X + r.X * Scale, Offset.Y + r.Y * Scale, r.Width * Scale, r.Height * Scale);
         if (_scissors.Count > 0)
         {
             var top = _scissors.Peek();
@@ -347,7 +468,6 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private void PopScissor()
     {
         _scissors.Pop();
-        Raylib.EndScissorMode();
         if (_scissors.Count > 0)
         {
             var r = _scissors.Peek();
@@ -357,10 +477,10 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     public void Dispose()
     {
-        if (_targetW > 0)
-            Raylib.UnloadRenderTexture(_target);
         if (_hasShader)
             Raylib.UnloadShader(_lit);
+        if (_hasFlat)
+            Raylib.UnloadShader(_flat);
         Raylib.UnloadFont(_font);
     }
 }

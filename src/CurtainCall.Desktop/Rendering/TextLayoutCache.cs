@@ -7,13 +7,17 @@ using Raylib_cs;
 namespace CurtainCall.Desktop.Rendering;
 
 /// <summary>
-/// Wraps label text into lines once per change (not per frame) and keeps each line's UTF-8 bytes,
-/// so drawing a label costs no string conversion.
+/// Wraps label text into lines once per change of text, font size or line breaks, and keeps each
+/// line's UTF-8 bytes, so drawing a label costs no string conversion. A width that animates (a
+/// pulsing node, a button's press) lays nothing out again while every line still breaks where it did.
 /// </summary>
 internal sealed unsafe class TextLayoutCache(Font font)
 {
     private readonly ConditionalWeakTable<Label, Entry> _labels = new();
     private readonly ConditionalWeakTable<byte[], StrongBox<Vector2>> _measures = new();
+
+    /// <summary>How many times a label was laid out: once per real change, never per frame.</summary>
+    public int LayoutCount { get; private set; }
 
     public sealed class Line(byte[] utf8, float width)
     {
@@ -24,9 +28,13 @@ internal sealed unsafe class TextLayoutCache(Font font)
     public sealed class Entry
     {
         public int Version = -1;
-        public float Width = -1;
         public float FontSize = -1;
         public bool Wrap;
+
+        // The layout holds for any width in [FitsFrom, BreaksBelow): the widest line that was
+        // kept whole fits from FitsFrom, and the narrowest line that was broken would fit at BreaksBelow.
+        public float FitsFrom;
+        public float BreaksBelow = float.PositiveInfinity;
         public List<Line> Lines { get; } = new();
     }
 
@@ -44,12 +52,15 @@ internal sealed unsafe class TextLayoutCache(Font font)
     public Entry Layout(Label label, float width)
     {
         var e = _labels.GetOrCreateValue(label);
-        if (e.Version == label.Version && MathF.Abs(e.Width - width) < 0.5f && e.FontSize == label.FontSize && e.Wrap == label.Wrap)
+        if (e.Version == label.Version && e.FontSize == label.FontSize && e.Wrap == label.Wrap
+            && (!label.Wrap || (width >= e.FitsFrom && width < e.BreaksBelow)))
             return e;
+        LayoutCount++;
         e.Version = label.Version;
-        e.Width = width;
         e.FontSize = label.FontSize;
         e.Wrap = label.Wrap;
+        e.FitsFrom = 0;
+        e.BreaksBelow = float.PositiveInfinity;
         e.Lines.Clear();
         foreach (var paragraph in label.text.Split('\n'))
         {
@@ -62,14 +73,22 @@ internal sealed unsafe class TextLayoutCache(Font font)
             var current = new StringBuilder();
             foreach (var word in words)
             {
-                var candidate = current.Length == 0 ? word : current + " " + word;
-                if (current.Length > 0 && MeasureString(candidate, label.FontSize) > width)
+                if (current.Length == 0)
                 {
+                    current.Append(word);
+                    continue;
+                }
+                var candidate = current + " " + word;
+                var candidateWidth = MeasureString(candidate, label.FontSize);
+                if (candidateWidth > width)
+                {
+                    e.BreaksBelow = MathF.Min(e.BreaksBelow, candidateWidth);
                     e.Lines.Add(MakeLine(current.ToString(), label.FontSize));
                     current.Clear().Append(word);
                 }
                 else
                 {
+                    e.FitsFrom = MathF.Max(e.FitsFrom, candidateWidth);
                     current.Clear().Append(candidate);
                 }
             }

@@ -19,6 +19,7 @@ public sealed class ObjectRegistry
     private readonly List<Component> _updaters = new();
     private readonly List<Component> _lateUpdaters = new();
     private static readonly ConcurrentDictionary<Type, (bool Update, bool Late)> Hooks = new();
+    private bool _destroyedSinceCompact;
 
     internal ObjectRegistry(EngineHost host) => _host = host;
 
@@ -189,6 +190,8 @@ public sealed class ObjectRegistry
             _pendingDestroy.RemoveAt(_pendingDestroy.Count - 1);
             DestroyNow(go);
         }
+        if (_destroyedSinceCompact)
+            Compact();
     }
 
     private void DestroyNow(GameObject go)
@@ -201,17 +204,26 @@ public sealed class ObjectRegistry
         {
             var c = go.Components[i];
             c.RunDestroy();
-            _components.Remove(c);
-            _pendingComponents.Remove(c);
-            _unstarted.Remove(c);
-            _updaters.Remove(c);
-            _lateUpdaters.Remove(c);
         }
         _host.Tweens.KillTarget(go);
         _host.Tweens.KillTarget(go.Transform);
         go.Transform.SetParent(null);
         go.IsRegistered = false;
-        _objects.Remove(go);
+        _destroyedSinceCompact = true;
+    }
+
+    // The destroyed leave the lists in one pass each at the end of the flush. Removing them one at a
+    // time made unloading a scene quadratic: about a quarter of a second of the frame that leaves
+    // the menu, spent comparing components. RemoveAll keeps the order of what stays.
+    private void Compact()
+    {
+        _destroyedSinceCompact = false;
+        _components.RemoveAll(static c => c.IsDestroyed);
+        _pendingComponents.RemoveAll(static c => c.IsDestroyed);
+        _unstarted.RemoveAll(static c => c.IsDestroyed);
+        _updaters.RemoveAll(static c => c.IsDestroyed);
+        _lateUpdaters.RemoveAll(static c => c.IsDestroyed);
+        _objects.RemoveAll(static go => !go.IsRegistered);
     }
 
     /// <summary>Queues every object of the given scene (not persistent ones) for destruction.</summary>

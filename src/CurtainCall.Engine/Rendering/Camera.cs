@@ -46,8 +46,11 @@ public sealed class Camera : Component
     public static Camera? FindMain(EngineHost host)
     {
         Camera? first = null;
-        foreach (var go in host.Objects.All)
+        // An index loop: this runs every frame, and a foreach over the interface boxes its enumerator.
+        var all = host.Objects.All;
+        for (var i = 0; i < all.Count; i++)
         {
+            var go = all[i];
             if (go.IsDestroyed || !go.ActiveInHierarchy)
                 continue;
             var cam = go.GetComponent<Camera>();
