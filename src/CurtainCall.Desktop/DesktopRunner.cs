@@ -125,6 +125,7 @@ internal static class DesktopRunner
                 FocusHelper.Instance?.OnApplicationFocus(focused);
             }
         }
+        FocusHelper.Instance?.OnApplicationQuit();
         renderer.Dispose();
         Raylib.CloseWindow();
         if (options.FrameStats)

@@ -254,7 +254,8 @@ internal static class IconPainter
                 }
                 break;
             default:
-                Raylib.DrawCircleV(c, s * 0.3f, A(tint));
+                if (!GiftIconPainter.TryDraw(icon, c, s, alpha))
+                    Raylib.DrawCircleV(c, s * 0.3f, A(tint));
                 break;
         }
     }

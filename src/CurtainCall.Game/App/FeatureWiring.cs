@@ -1,6 +1,7 @@
 using CurtainCall.Game.Challenge;
 using CurtainCall.Game.Core;
 using CurtainCall.Game.Events;
+using CurtainCall.Game.Gifts;
 using CurtainCall.Game.Race;
 
 namespace CurtainCall.Game.App;
@@ -17,6 +18,7 @@ public static class FeatureWiring
         LevelProgressHooks.Race = new LevelRaceProgress();
         LevelProgressHooks.ChallengeWon += ChallengeModeHelper.OnChallengeWon;
         LevelProgressHooks.ChallengeFailed += ChallengeModeHelper.OnChallengeFailed;
+        LevelProgressHooks.MainLevelWon += SagaChestHelper.OnMainLevelWon;
         VersionUpdater.RegisterMigration(2, MigrateNoAds);
         VersionUpdater.RegisterMigration(3, LevelRaceHelper.MigrateIfNeeded);
     }

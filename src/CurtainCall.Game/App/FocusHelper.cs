@@ -32,5 +32,8 @@ public sealed class FocusHelper : Component
             hooks[i]();
     }
 
+    /// <summary>Called by the host as the window closes: closing the game is leaving it.</summary>
+    public void OnApplicationQuit() => OnApplicationFocus(false);
+
     protected override void OnDestroy() => SingleInstance<FocusHelper>.Release(this);
 }

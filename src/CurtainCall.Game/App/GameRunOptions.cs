@@ -52,6 +52,12 @@ public sealed class GameRunOptions
     /// <summary>Debug lines in the console and the log file too (the default logging only).</summary>
     public bool Verbose { get; init; }
 
+    /// <summary>The device's reminders; the desktop's (<c>notifications.json</c> and <c>notify-send</c>) when null, kept in memory without a player folder.</summary>
+    public Platform.Notifications.INotificationService? Notifications { get; init; }
+
+    /// <summary>The review flow; the game's page from <c>AppSettings.json</c>, opened through <see cref="UrlOpener"/>, when null.</summary>
+    public Platform.Review.IReviewService? ReviewService { get; init; }
+
     /// <summary>False keeps telemetry from being written anywhere.</summary>
     public bool TelemetryEnabled { get; init; } = true;
 

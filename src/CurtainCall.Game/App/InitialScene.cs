@@ -10,7 +10,8 @@ namespace CurtainCall.Game.App;
 
 /// <summary>
 /// The start-up scene: the objects that live for the whole run (start-up controller, loading
-/// screen, reachability, focus, reward pictures) and the consent panel.
+/// screen, reachability, focus, reward pictures, the rating prompt's manager, the reminders' watch)
+/// and the consent panel.
 /// </summary>
 public sealed class InitialScene : IScene
 {
@@ -30,6 +31,8 @@ public sealed class InitialScene : IScene
         host.CreateObject("NetworkChecker").AddComponent<NetworkChecker>();
         host.CreateObject("FocusHelper").AddComponent<FocusHelper>();
         host.CreateObject("ImageLibrary").AddComponent<ImageLibrary>();
+        host.CreateObject("RateUsManager").AddComponent<Events.RateUsManager>();
+        host.CreateObject("NotificationTicker").AddComponent<NotificationTicker>();
         BuildLoadingScreen(host);
         BuildConsent(host);
     }

@@ -43,7 +43,22 @@ public sealed class InitialSceneController : Component
         CheckInstallDay();
     }
 
-    protected override void Start() => StartRoutine(StartUp());
+    protected override void Start()
+    {
+        HookReminders();
+        StartRoutine(StartUp());
+    }
+
+    // Once per run: leaving (focus lost, the window closed) schedules the reminders, coming back
+    // cancels them, and start-up first shows what came due while the game was closed.
+    private static void HookReminders()
+    {
+        onNotificationComplete.Add(NotificationScheduler.OnStartUp);
+        if (FocusHelper.Instance is not { } focus)
+            return;
+        focus.onFocusGained.Add(NotificationScheduler.CancelAllNotifications);
+        focus.onFocusLost.Add(NotificationScheduler.ScheduleAllNotifications);
+    }
 
     protected override void OnDestroy() => SingleInstance<InitialSceneController>.Release(this);
 

@@ -8,6 +8,7 @@ using CurtainCall.Game.Challenge;
 using CurtainCall.Game.Core;
 using CurtainCall.Game.Daily;
 using CurtainCall.Game.Events;
+using CurtainCall.Game.Gifts;
 using CurtainCall.Game.Menu;
 using CurtainCall.Game.Monetization;
 using CurtainCall.Game.Puzzle;
@@ -66,6 +67,8 @@ public sealed class MenuScene : IScene
         var popups = UIFactory.Stretch(popupCanvas, "Popups").GameObject;
         popups.AddComponent<ScreenManager>();
         SettingsScreen.Create(popups);
+        SagaChestScreen.Create(popups).refreshHud = menu.UpdateHUD;
+        RateUsScreen.Create(popups);
         ConnectionProblemsScreen.Create(popups);
         WarningTooltip.Create(UIFactory.Canvas(host, "TooltipCanvas", 20), new Vector2(0, -BottomBarHeight - 300));
         DailyRewardScreen.Create(popups).menuHud = menu.UpdateHUD;

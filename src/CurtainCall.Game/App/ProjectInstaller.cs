@@ -4,6 +4,7 @@ using CurtainCall.Engine.Storage;
 using CurtainCall.Game.Core;
 using CurtainCall.Game.Monetization;
 using CurtainCall.Platform.Analytics;
+using CurtainCall.Platform.Notifications;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Logging;
 
@@ -15,6 +16,9 @@ namespace CurtainCall.Game.App;
 public static class ProjectInstaller
 {
     /// <summary>The project container of the current run, for code that is not given its services.</summary>
+    /// <summary>The picture the desktop's notifier shows beside a reminder.</summary>
+    public const string LargeIconFile = "Notifications/large.png";
+
     public static IServiceProvider? MainInstaller => GameContext.CurrentOrNull?.State<Holder>().Container;
 
     public static void InstallBindings(IServiceCollection services, GameRunOptions options)
@@ -39,6 +43,9 @@ public static class ProjectInstaller
         services.AddSingleton<IdProvider>();
         services.AddSingleton(options.Reachability ?? new Platform.Network.OsNetworkReachability());
         services.AddSingleton(sp => options.UrlOpener ?? new Platform.Links.XdgUrlOpener(LinkLog(sp)));
+        services.AddSingleton(sp => options.Notifications ?? CreateNotifications(sp, options));
+        services.AddSingleton(sp => options.ReviewService
+            ?? new Platform.Review.PageReviewService(AppSettings.Load(sp.GetRequiredService<Engine.Resources.ResourceStore>()).gamePageUrl, sp.GetRequiredService<Platform.Links.IUrlOpener>()));
         // The level controller is reachable from the project scope too, but only on request: it
         // exists only while a level is loaded.
         services.AddTransient(_ => EngineHost.Current.Objects.FindFirst<Puzzle.GameManager>(includeInactive: true)
@@ -55,12 +62,24 @@ public static class ProjectInstaller
         provider.GetRequiredService<IdProvider>();
         provider.GetRequiredService<UI.HapticsManager>();
         GameContext.Current.State<Holder>().Container = provider;
+        var settings = AppSettings.Load(provider.GetRequiredService<Engine.Resources.ResourceStore>());
+        Events.NotificationHelper.Use(provider.GetRequiredService<INotificationService>(), settings.notificationChannelId);
     }
 
     private static Action<string> LinkLog(IServiceProvider sp)
     {
         var log = sp.GetRequiredService<ILoggerFactory>().CreateLogger("Links");
         return line => log.LogInformation("{Line}", line);
+    }
+
+    // A run with a player folder keeps its reminders there; one without keeps them in memory.
+    private static INotificationService CreateNotifications(IServiceProvider sp, GameRunOptions options)
+    {
+        if (options.PlayerDataFolder == null)
+            return new RecordingNotificationService();
+        var log = sp.GetRequiredService<ILoggerFactory>().CreateLogger("Notifications");
+        var icon = sp.GetRequiredService<Engine.Resources.ResourceStore>().PathOf(LargeIconFile);
+        return new DesktopNotificationService(options.PlayerDataFolder, icon, line => log.LogInformation("{Line}", line), utcNow: () => options.Clock.UtcNow);
     }
 
     private sealed class Holder

@@ -55,6 +55,7 @@ public static class PersistenceManager
     private const string LEVEL_RACE_ENTER_COUNT = "LevelRaceEnterCount";
     private const string LAST_FREE_CHEST_TIME = "LastFreeChestTime";
     private const string LAST_FREE_CHEST_INDEX = "LastFreeChestIndex";
+    private const string SAGA_CHEST_PENDING_LEVEL = "SagaChestPendingLevel";
     private const string CONSEST_ACCEPTED = "ConsestAccepted";
     private const string LEAGUE_PERSISTED_DATA = "LeaguePersistedData";
     private const string FIRST_LEAGUE_STARTED = "FirstLeagueStarted";
@@ -167,6 +168,11 @@ public static class PersistenceManager
     public static void SetLastFreeChestTime(int seconds) => Store.SetInt(LAST_FREE_CHEST_TIME, seconds);
     public static int GetLastFreeChestIndex() => Store.GetInt(LAST_FREE_CHEST_INDEX, -1);
     public static void SetLastFreeChestIndex(int index) => Store.SetInt(LAST_FREE_CHEST_INDEX, index);
+
+    // Journey gift: the gift level won whose free gift is not yet claimed (0: none)
+    public static int GetSagaChestPendingLevel() => Store.GetInt(SAGA_CHEST_PENDING_LEVEL, 0);
+    public static void SetSagaChestPendingLevel(int level) => Store.SetInt(SAGA_CHEST_PENDING_LEVEL, level);
+    public static void ClearSagaChestPendingLevel() => Store.DeleteKey(SAGA_CHEST_PENDING_LEVEL);
 
     // Trophy league and x2 multiplier
     public static string GetLeaguePersistedDataString() => Store.GetString(LEAGUE_PERSISTED_DATA, "");

@@ -1,4 +1,5 @@
 using CurtainCall.Game.Core;
+using CurtainCall.Game.Events;
 
 namespace CurtainCall.Game.Menu;
 
@@ -7,8 +8,9 @@ public sealed class StoreReviewFlowItem(EventManager eventManager) : ScreenFlowI
 {
     protected override FlowScreenRequest? DueScreen(int level, Action onComplete)
     {
-        // The rate-us prompt brings RateUsManager.ShouldShowRateUs and its screen.
         _ = level;
-        return null;
+        return RateUsManager.Instance is { } manager && manager.ShouldShowRateUs()
+            ? new FlowScreenRequest(typeof(RateUsScreen), onComplete)
+            : null;
     }
 }

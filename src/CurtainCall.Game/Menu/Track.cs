@@ -5,6 +5,7 @@ using CurtainCall.Engine.Rendering;
 using CurtainCall.Engine.Tweening;
 using CurtainCall.Engine.UI;
 using CurtainCall.Game.App;
+using CurtainCall.Game.Gifts;
 using CurtainCall.Game.UI;
 
 namespace CurtainCall.Game.Menu;
@@ -93,7 +94,9 @@ public sealed class Track(MenuManager menuManager) : Component
         var boss = UIFactory.Image(pulse.GameObject, "BossIndicator", UIFactory.Center, new Vector2(0, -NodeSize / 2 - 18), new Vector2(130, 100), Palette.Brass);
         boss.Icon = "crown";
         boss.RaycastTarget = false;
-        var chest = UIFactory.Image(pulse.GameObject, "SagaChest", UIFactory.Center, new Vector2(NodeSize / 2 + 40, -40), new Vector2(96, 96), Palette.Brass, 20);
+        // The gift waits beside the node, leaning on its rim.
+        var chest = UIFactory.Image(pulse.GameObject, "SagaChest", UIFactory.Center, new Vector2(NodeSize / 2 + 46, -30), new Vector2(130, 130), Color.White);
+        chest.Icon = "gift_box";
         chest.RaycastTarget = false;
         var track = go.AddComponent<Track>();
         track._levelText = text;
@@ -118,8 +121,7 @@ public sealed class Track(MenuManager menuManager) : Component
         levelRoot.AnchoredPosition = new Vector2(x, 0);
         PlaceDots(levelId, x);
         bossIndicator.SetActive(bossLevel);
-        // The journey gift marks its levels once the gift arrives; until then no level carries one.
-        sagaChest.SetActive(false);
+        sagaChest.SetActive(diff >= 0 && SagaChestHelper.GetDataForLevel(levelId) != null);
         playButton.RemoveAllListeners();
         playButton.AddListener(OnPlayClicked);
         ApplyLook(diff);

@@ -1,0 +1,125 @@
+using System.Text.Json;
+using CurtainCall.Game.Core;
+using Microsoft.Extensions.Logging;
+
+namespace CurtainCall.Game.Events;
+
+/// <summary>
+/// What is scheduled when the player leaves: an evening reminder at 20:00 local for two weeks, its
+/// text turning over a seven-day cycle, and from main level 7 a morning reminder at 10:00 that the
+/// daily reward waits. Everything is cancelled when the player comes back.
+/// </summary>
+public static class NotificationScheduler
+{
+    public const string ResourceName = "Notifications/NotificationData";
+    public const int EveningHour = 20;
+    public const int MorningHour = 10;
+    public const int Days = 14;
+    public const int DailyRewardBaseId = (int)NotificationType.DailyReward;
+    public const int DailyRewardMinLevel = 7;
+
+    /// <summary>Tonight's reminder is only worth sending with more than two hours to go.</summary>
+    public const int TonightLeadSeconds = 7199;
+
+    /// <summary>The reminder texts of this run, read on first use.</summary>
+    public static List<NotificationDataItem> notificationData
+    {
+        get
+        {
+            var state = GameContext.Current.State<State>();
+            return state.dataCache ??= Load();
+        }
+    }
+
+    public static void ScheduleAllNotifications()
+    {
+        if (!NotificationHelper.AuthorizationFinished)
+            return;
+        ScheduleDailyReminderNotification();
+        ScheduleDailyRewardNotification();
+    }
+
+    public static void CancelAllNotifications() => NotificationHelper.CancelAllNotifications();
+
+    /// <summary>At start-up: what came due while the game was closed is shown, then the rest is dropped, as the player is back.</summary>
+    public static void OnStartUp()
+    {
+        NotificationHelper.DeliverDue();
+        NotificationHelper.CancelAllNotifications();
+    }
+
+    public static void ScheduleDailyReminderNotification()
+    {
+        var s = SecondsUntilToday(EveningHour);
+        var p = DateTimeUtils.GetPlayedDayCount();
+        for (var id = 0; id < Days; id++)
+        {
+            if (id == 0 && s <= TonightLeadSeconds)
+                continue;
+            var type = (NotificationType)(((p + id) % 7 + 7) % 7 + 1);
+            if (Find(type) is { } item)
+                NotificationHelper.ScheduleNotification(id, item.title, item.message, id, 0, 0, s);
+        }
+    }
+
+    public static void ScheduleDailyRewardNotification()
+    {
+        if (PersistenceManager.GetLevel() < DailyRewardMinLevel)
+            return;
+        if (Find(NotificationType.DailyReward) is not { } item)
+            return;
+        var s = SecondsUntilToday(MorningHour);
+        var clock = GameContext.Current.Clock;
+        var localNow = clock.UtcNow + clock.LocalOffset;
+        var targetUtc = localNow.Date.AddHours(MorningHour) - clock.LocalOffset;
+        var t = DateTimeUtils.GetDayCountSinceEpoch(targetUtc);
+        if (s > 0 && PersistenceManager.GetDailyRewardLastClaimDate() < t)
+            NotificationHelper.ScheduleNotification(DailyRewardBaseId, item.title, item.message, 0, 0, 0, s);
+        for (var d = 1; d < Days; d++)
+            NotificationHelper.ScheduleNotification(DailyRewardBaseId + d, item.title, item.message, d, 0, 0, s);
+    }
+
+    // Whole seconds from now to today's hour:00:00 on the local clock; negative once it has passed.
+    private static int SecondsUntilToday(int hour)
+    {
+        var clock = GameContext.Current.Clock;
+        var localNow = clock.UtcNow + clock.LocalOffset;
+        return (int)Math.Floor((localNow.Date.AddHours(hour) - localNow).TotalSeconds);
+    }
+
+    private static NotificationDataItem? Find(NotificationType type)
+    {
+        var list = notificationData;
+        for (var i = 0; i < list.Count; i++)
+        {
+            if (list[i].type == type)
+                return list[i];
+        }
+        GameContext.Current.Log.LogWarning("{Line}", "[notifications] " + ResourceName + " has no text for " + type + "; that reminder is left out");
+        return null;
+    }
+
+    private static List<NotificationDataItem> Load()
+    {
+        var text = GameContext.Current.Resources.LoadText(ResourceName);
+        try
+        {
+            var data = string.IsNullOrWhiteSpace(text) ? null : JsonSerializer.Deserialize(text, NotificationJsonContext.Default.NotificationData);
+            if (data?.data != null)
+                return data.data;
+        }
+        catch (JsonException e)
+        {
+            GameContext.Current.Log.LogWarning("{Line}", "[notifications] " + ResourceName + " cannot be read: " + e.Message);
+            return [];
+        }
+        GameContext.Current.Log.LogWarning("{Line}", "[notifications] " + ResourceName + " is missing: no reminders");
+        return [];
+    }
+
+    private sealed class State
+    {
+        public List<NotificationDataItem>? dataCache;
+    }
+
+}
