@@ -21,6 +21,7 @@ internal static class KillRound
         var watch = Stopwatch.StartNew();
         var dataRoot = options.DataRoot ?? ResourceStore.FindDataRoot();
         var levels = new LevelFiles(dataRoot);
+        var gifts = new GiftFiles(dataRoot);
         var folder = options.DataDir ?? Path.Combine(Path.GetTempPath(), "curtain-call-kills-" + Guid.NewGuid().ToString("N"));
         var report = new KillRoundReport { FirstLevel = options.StartLevel, LastLevel = options.StartLevel };
         Seed(folder, options.StartLevel);
@@ -42,7 +43,7 @@ internal static class KillRound
                         report.Problems.Add(Say($"kill {k}: the child found level {ready.Level} and {ready.Coins} coins, the folder held level {level} and {coins}"));
                 }
 
-                var (opened, nowLevel, nowCoins) = Inspect(folder);
+                var (opened, nowLevel, nowCoins, pending) = Inspect(folder);
                 if (!opened)
                 {
                     report.Problems.Add(Say($"kill {k}: the store did not open as it was left"));
@@ -54,7 +55,8 @@ internal static class KillRound
                     report.LevelWentBack++;
                     report.Problems.Add(Say($"kill {k}: the level went back from {level} to {nowLevel}"));
                 }
-                var expected = levels.Pay(options.StartLevel, nowLevel);
+                // Each kept win pays its level's coins, and a journey gift's win its free gift once it is claimed.
+                var expected = levels.Pay(options.StartLevel, nowLevel) + gifts.Pay(options.StartLevel, nowLevel, pending);
                 if (nowCoins - expected != offset)
                 {
                     var change = nowCoins - expected - offset;
@@ -189,12 +191,12 @@ internal static class KillRound
     }
 
     // Read without touching the folder, so the next child meets exactly what the kill left behind.
-    private static (bool Opened, int Level, long Coins) Inspect(string folder)
+    private static (bool Opened, int Level, long Coins, int PendingGift) Inspect(string folder)
     {
         using var store = new SqlitePreferenceStore(Path.Combine(folder, SqlitePreferenceStore.DefaultFileName), NullLogger.Instance,
             options: new SqlitePreferenceStoreOptions { ReadOnly = true });
         var opened = store.MovedAsidePath == null && store.HasKey("ConsestAccepted");
-        return (opened, store.GetInt("Level", 1), store.GetInt("CoinAmount"));
+        return (opened, store.GetInt("Level", 1), store.GetInt("CoinAmount"), store.GetInt("SagaChestPendingLevel"));
     }
 
     private static void TryDelete(string folder)

@@ -21,7 +21,7 @@ internal sealed class TapDriver(HeadlessHost host, ScriptedInput input, LevelFil
 {
     // Screens between levels, in the order they are answered when several are up.
     private static readonly string[] Buttons =
-        ["AcceptButton", "CloseButton", "ClaimButton", "StartButton", "FreePlayButton", "ContinueButton", "RetryButton", "PlayButton"];
+        ["AcceptButton", "CloseButton", "ClaimButton", "StartButton", "NoThanksButton", "FreePlayButton", "ContinueButton", "RetryButton", "PlayButton"];
 
     private static readonly float[] BodyHeights = [1.0f, 0.75f, 1.3f, 0.4f];
 

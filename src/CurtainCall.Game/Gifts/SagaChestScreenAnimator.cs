@@ -39,6 +39,13 @@ public sealed class SagaChestScreenAnimator : Component
 
     protected override void OnDestroy() => animator.StateChanged -= OnStateChanged;
 
+    // A closed pop-up keeps nothing running: the bounce stops with it.
+    protected override void OnDisable()
+    {
+        Host.Tweens.KillTarget(box);
+        Host.Tweens.KillTarget(burst);
+    }
+
     public void PlaySound() => soundHandler?.Invoke();
 
     public void OnClaimEnd() => claimEndHandler?.Invoke();

@@ -130,7 +130,7 @@ public sealed class SoakBot(Action<string> note)
         frames = 0;
         while (!MenuSettled(h))
         {
-            if (!DismissAd(h) && !ClickFirst(h, "CloseButton", "ClaimButton", "ContinueButton", "StartButton", "NoThanksText", "CancelButton"))
+            if (!DismissAd(h) && !ClickFirst(h, "CloseButton", "ClaimButton", "ContinueButton", "StartButton", "NoThanksText", "NoThanksButton", "CancelButton"))
                 h.Step();
             if (++frames > 3000)
                 throw new InvalidOperationException("the menu never settled after " + after);
