@@ -67,7 +67,7 @@ public sealed class MenuScene : IScene
         var popups = UIFactory.Stretch(popupCanvas, "Popups").GameObject;
         popups.AddComponent<ScreenManager>();
         SettingsScreen.Create(popups);
-        SagaChestScreen.Create(popups).refreshHud = menu.UpdateHUD;
+        SagaChestScreen.Create(popups).menuHud = menu.UpdateHUD;
         RateUsScreen.Create(popups);
         ConnectionProblemsScreen.Create(popups);
         WarningTooltip.Create(UIFactory.Canvas(host, "TooltipCanvas", 20), new Vector2(0, -BottomBarHeight - 300));

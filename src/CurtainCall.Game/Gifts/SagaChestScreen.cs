@@ -38,7 +38,7 @@ public sealed class SagaChestScreen(EventManager eventManager, AnalyticsManager 
     public int step;
 
     /// <summary>Refreshes the menu's HUD after a claim; the menu scene sets it.</summary>
-    public Action? refreshHud;
+    public Action? menuHud;
 
     private bool _completed;
     private bool _adClaimed;
@@ -114,7 +114,7 @@ public sealed class SagaChestScreen(EventManager eventManager, AnalyticsManager 
         InventoryHelper.Pay(freeRewards, PersistenceManager.ClearSagaChestPendingLevel);
         SendGain(freeRewards, "saga_chest");
         LevelProgressHooks.OnSagaChestOpened();
-        refreshHud?.Invoke();
+        menuHud?.Invoke();
     }
 
     /// <summary>The end of a claim's animation: on to the ad step after the free box, closed after the ad box.</summary>
@@ -163,7 +163,7 @@ public sealed class SagaChestScreen(EventManager eventManager, AnalyticsManager 
             InventoryHelper.Pay(adRewards);
             SendGain(adRewards, AdTrigger);
             LevelProgressHooks.OnSagaChestOpened();
-            refreshHud?.Invoke();
+            menuHud?.Invoke();
         });
     }
 
