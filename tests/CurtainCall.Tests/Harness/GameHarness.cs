@@ -54,7 +54,8 @@ public sealed class GameHarness : IDisposable
 
     public static GameHarness Start(string firstScene, Action<IPreferenceStore>? seed = null, string? dataRoot = null,
         IPreferenceStore? store = null, DateTime? now = null, int seedRandom = 1234, string? playerFolder = null,
-        FixedNetworkReachability? network = null, bool debugPanel = false)
+        FixedNetworkReachability? network = null, bool debugPanel = false,
+        CurtainCall.Platform.Notifications.INotificationService? notifications = null, CurtainCall.Platform.Review.IReviewService? review = null)
     {
         network ??= new FixedNetworkReachability();
         var opener = new RecordingUrlOpener();
@@ -82,6 +83,8 @@ public sealed class GameHarness : IDisposable
             Reachability = network,
             UrlOpener = opener,
             DebugPanel = debugPanel,
+            Notifications = notifications,
+            ReviewService = review,
         });
         var harness = new GameHarness(run, input, clock, logs, store) { Network = network, UrlOpener = opener };
         // Scenes' first frames have not run yet, so the recorder sees the level start too.
