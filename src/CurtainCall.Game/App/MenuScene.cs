@@ -68,6 +68,7 @@ public sealed class MenuScene : IScene
         popups.AddComponent<ScreenManager>();
         SettingsScreen.Create(popups);
         SagaChestScreen.Create(popups).menuHud = menu.UpdateHUD;
+        FreeChestScreen.Create(popups);
         RateUsScreen.Create(popups);
         ConnectionProblemsScreen.Create(popups);
         WarningTooltip.Create(UIFactory.Canvas(host, "TooltipCanvas", 20), new Vector2(0, -BottomBarHeight - 300));

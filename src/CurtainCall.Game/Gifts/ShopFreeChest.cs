@@ -105,13 +105,15 @@ public sealed class ShopFreeChest(AnalyticsManager analyticsManager, EventManage
             countdownRoutine = StartRoutine(Countdown(Math.Max(1, s)));
     }
 
+    // Each tick reads the time left from the clock rather than counting ticks, so frame lengths never
+    // make the countdown drift behind the chest.
     private IEnumerator Countdown(int s)
     {
         while (s > 0)
         {
             timeLeftToClaimText.text = "Next in " + DateTimeUtils.GetSecondsString(s);
             yield return Wait.SecondsRealtime(1f);
-            s--;
+            s = FreeChestHelper.GetSecondsLeftToClaim();
         }
         countdownRoutine = null;
         EvaluateClaimState();
