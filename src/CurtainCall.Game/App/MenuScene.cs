@@ -68,7 +68,6 @@ public sealed class MenuScene : IScene
         popups.AddComponent<ScreenManager>();
         SettingsScreen.Create(popups);
         SagaChestScreen.Create(popups).menuHud = menu.UpdateHUD;
-        FreeChestScreen.Create(popups);
         RateUsScreen.Create(popups);
         ConnectionProblemsScreen.Create(popups);
         WarningTooltip.Create(UIFactory.Canvas(host, "TooltipCanvas", 20), new Vector2(0, -BottomBarHeight - 300));
@@ -77,7 +76,11 @@ public sealed class MenuScene : IScene
         DailyQuestReminderScreen.Create(popups);
         FortuneWheelScreen.Create(popups).menuHud = menu.UpdateHUD;
         SpecialOfferScreen.Create(popups);
-        ShopScreen.Create(popups);
+        var shop = ShopScreen.Create(popups);
+        // The free chest takes the shop's slot at the top of its list; a claim refreshes the HUD's badge.
+        ShopFreeChest.Build(shop.freeChestBlock).onClaimed = menu.UpdateHUD;
+        // What the chest gave shows over the shop.
+        FreeChestScreen.Create(popups);
         PurchaseSuccessScreen.Create(popups);
         PurchaseFailedScreen.Create(popups);
         League.LeagueRankScreen.Create(popups);
@@ -259,6 +262,7 @@ public sealed class MenuScene : IScene
         var button = image.GameObject.AddComponent<ShopButton>();
         button.notification = notification.GameObject;
         button.IsBlocked = () => menu.flowManager.flowInProgress;
+        button.IsFreeChestClaimable = FreeChestHelper.CanGetFreeChest;
         menu.shopButton = button;
     }
 

@@ -64,6 +64,8 @@ public sealed class ShopFreeChest(AnalyticsManager analyticsManager, EventManage
         clock.Icon = "clock";
         clock.RaycastTarget = false;
         var text = UIFactory.Label(countdown.GameObject, "TimeLeft", "", UIFactory.Center, new Vector2(40, 0), new Vector2(420, 110), 54, Palette.Cream);
+        if (parent.GetComponent<RectTransform>() is { } slot)
+            slot.SizeDelta = slot.SizeDelta with { Y = TileHeight };
         return UIFactory.Attach<ShopFreeChest>(tile.GameObject, f =>
         {
             f.claimButton = button;
@@ -83,13 +85,21 @@ public sealed class ShopFreeChest(AnalyticsManager analyticsManager, EventManage
     protected override void Start()
     {
         if (!FreeChestHelper.IsEntryLevelPassed())
-            GameObject.SetActive(false);
+            Show(false);
     }
 
     protected override void OnEnable() => EvaluateClaimState();
 
     /// <summary>The shop's call: the tile shows only when the shop wants it and the player has reached level 9.</summary>
-    public void SetActivity(bool active) => GameObject.SetActive(active && FreeChestHelper.IsEntryLevelPassed());
+    public void SetActivity(bool active) => Show(active && FreeChestHelper.IsEntryLevelPassed());
+
+    // The slot the tile sits in takes its height, or none, so a hidden chest leaves no gap in a list.
+    private void Show(bool shown)
+    {
+        GameObject.SetActive(shown);
+        if (Transform.Parent?.GameObject.GetComponent<RectTransform>() is { } slot)
+            slot.SizeDelta = slot.SizeDelta with { Y = shown ? TileHeight : 0 };
+    }
 
     public void EvaluateClaimState()
     {

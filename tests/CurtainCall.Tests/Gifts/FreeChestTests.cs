@@ -90,9 +90,15 @@ public sealed class FreeChestTests
     {
         using var m = MenuHarness.Open(20, seed: Returning);
         var h = m.H;
+        Assert.True(h.Find<Game.Shop.ShopButton>().notification!.ActiveSelf);
         var tile = BuildTile(h);
         var claimedCalls = 0;
-        tile.onClaimed = () => claimedCalls++;
+        var hud = tile.onClaimed;
+        tile.onClaimed = () =>
+        {
+            claimedCalls++;
+            hud?.Invoke();
+        };
         Assert.True(h.IsShown("FreeChestClaimButton"));
         Assert.True(tile.notificationIcon.ActiveSelf);
         Assert.False(tile.countdownContainer.ActiveSelf);
@@ -123,6 +129,8 @@ public sealed class FreeChestTests
         Assert.True(tile.countdownContainer.ActiveSelf);
         Assert.StartsWith("Next in 5h 59m", tile.timeLeftToClaimText.text);
 
+        // The menu's shop button loses its badge with the claim.
+        Assert.False(h.Find<Game.Shop.ShopButton>().notification!.ActiveSelf);
         h.Click("FreeChestScreen/Card/CloseButton");
         h.Advance(BaseScreen.FadeDuration + 0.1f);
         Assert.False(screen.IsOpen);
@@ -182,23 +190,21 @@ public sealed class FreeChestTests
     {
         using var m = MenuHarness.Open(8, seed: Returning);
         var tile = BuildTile(m.H);
-        m.H.Step();
         Assert.False(tile.GameObject.ActiveSelf);
+        // Its slot shrinks with it: no gap at the top of the shop's list.
+        Assert.Equal(0, m.H.FindObject("FreeChestSlot")!.RequireComponent<CurtainCall.Engine.UI.RectTransform>().SizeDelta.Y);
         tile.SetActivity(true);
         Assert.False(tile.GameObject.ActiveSelf);
+        Assert.False(m.H.Find<Game.Shop.ShopButton>().notification!.ActiveSelf);
     }
 
-    // The tile as the shop holds it, on the menu's pop-up canvas.
+    // The tile where the player finds it: in the shop opened from the menu's shop button.
     private static ShopFreeChest BuildTile(GameHarness h)
     {
-        ShopFreeChest? tile = null;
-        h.Within(() =>
-        {
-            var popups = h.FindObject("Popups")!;
-            tile = ShopFreeChest.Build(popups);
-            tile.GameObject.RequireComponent<CurtainCall.Engine.UI.RectTransform>().AnchoredPosition = new Vector2(0, -900);
-        });
-        h.Step(2);
-        return tile!;
+        h.RunUntil(() => !h.Find<MenuFlowManager>().flowInProgress, 600, "the menu's flow to end");
+        h.Click("ShopButton");
+        h.Advance(BaseScreen.FadeDuration + 0.1f);
+        Assert.True(h.Find<Game.Shop.ShopScreen>().IsOpen);
+        return h.Find<ShopFreeChest>();
     }
 }
