@@ -14,7 +14,7 @@ internal static class GiftIconPainter
     private static readonly RColor Cream = new(255, 244, 222, 255);
     private static readonly RColor Wood = new(150, 88, 52, 255);
     private static readonly RColor WoodDark = new(104, 58, 34, 255);
-    private static readonly RColor Glow = new(255, 226, 140, 255);
+    private static readonly RColor Glow = new(255, 204, 84, 255);
 
     /// <summary>Draws <paramref name="icon"/> when it is one of these; false otherwise.</summary>
     public static bool TryDraw(string icon, Vector2 c, float s, float alpha)
@@ -27,7 +27,7 @@ internal static class GiftIconPainter
                 return true;
             case "gift_box_open":
                 // Rays behind, the lid flown up and tilted off the box.
-                Rays(c + new Vector2(0, -s * 0.08f), s * 0.5f, A(Glow.WithAlpha(150)));
+                Rays(c + new Vector2(0, -s * 0.08f), s * 0.5f, A(Glow.WithAlpha(210)));
                 GiftBox(c, s, lidLift: s * 0.2f, A(Cream), A(Brass), A(BrassDark), A(Velvet), A(VelvetDark));
                 Raylib.DrawCircleV(c + new Vector2(-s * 0.3f, -s * 0.36f), s * 0.035f, A(Cream));
                 Raylib.DrawCircleV(c + new Vector2(s * 0.32f, -s * 0.3f), s * 0.03f, A(Cream));
@@ -37,7 +37,7 @@ internal static class GiftIconPainter
                 Chest(c, s, open: false, alpha);
                 return true;
             case "treasure_chest_open":
-                Rays(c + new Vector2(0, -s * 0.05f), s * 0.5f, A(Glow.WithAlpha(150)));
+                Rays(c + new Vector2(0, -s * 0.05f), s * 0.5f, A(Glow.WithAlpha(210)));
                 Chest(c, s, open: true, alpha);
                 return true;
             case "sparkle_burst":

@@ -46,7 +46,7 @@ public sealed class RateUsScreen(EventManager eventManager, AnalyticsManager ana
         s.activeStars = new RateUsStar[5];
         for (var i = 0; i < 5; i++)
         {
-            var slot = UIFactory.Image(row.GameObject, "RateStar" + i, UIFactory.Center, new Vector2((i - 2) * 172, 0), new Vector2(160, 160), Palette.GreyLight);
+            var slot = UIFactory.Image(row.GameObject, "RateStar" + i, UIFactory.Center, new Vector2((i - 2) * 172, 0), new Vector2(160, 160), Palette.Grey.WithAlpha(0.35f));
             slot.Icon = "star";
             var button = slot.GameObject.AddComponent<Button>();
             var lit = UIFactory.Image(slot.GameObject, "Lit", UIFactory.Center, Vector2.Zero, new Vector2(160, 160), Palette.Brass);
@@ -68,6 +68,7 @@ public sealed class RateUsScreen(EventManager eventManager, AnalyticsManager ana
         cancelButton.RemoveAllListeners();
         cancelButton.AddListener(OnCancel);
         cancelButton.interactable = true;
+        ScreenKit.ButtonLabel(cancelButton).text = "Not now";
         allStarObject.SetActive(true);
         rateUsText.SetActive(true);
         thankYouText.SetActive(false);
@@ -123,6 +124,7 @@ public sealed class RateUsScreen(EventManager eventManager, AnalyticsManager ana
         allStarObject.SetActive(false);
         rateUsText.SetActive(false);
         thankYouText.SetActive(true);
+        ScreenKit.ButtonLabel(cancelButton).text = "Close";
         thankYouText.Transform.LocalScale = new Vector3(0.6f, 0.6f, 1f);
         thankYouText.Transform.ScaleTo(Vector3.One, 0.35f, Ease.OutBack).SetLink(GameObject);
     }

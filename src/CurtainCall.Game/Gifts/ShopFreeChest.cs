@@ -45,7 +45,7 @@ public sealed class ShopFreeChest(AnalyticsManager analyticsManager, EventManage
         tile.GradientBottom = Palette.PanelShade;
         var glow = UIFactory.Image(tile.GameObject, "Glow", new Vector2(0, 0.5f), new Vector2(210, 0), new Vector2(330, 330), Color.White);
         glow.Icon = "sparkle_burst";
-        glow.color = Color.White.WithAlpha(0.55f);
+        glow.color = Color.White.WithAlpha(0.8f);
         glow.RaycastTarget = false;
         var chest = UIFactory.Image(tile.GameObject, "Chest", new Vector2(0, 0.5f), new Vector2(210, 0), new Vector2(270, 270), Color.White);
         chest.Icon = "treasure_chest";
