@@ -81,8 +81,19 @@ public static class NotificationHelper
     public static void DeliverDue()
     {
         var service = S.Service;
-        if (service != null)
-            Try(() => service.DeliverDue(GameContext.Current.Clock.UtcNow), "show a due reminder");
+        if (service == null)
+            return;
+        // Called every second while the game runs: no closure, nothing allocated when nothing is due.
+        try
+        {
+            service.DeliverDue(GameContext.Current.Clock.UtcNow);
+        }
+#pragma warning disable CA1031 // a platform service may fail in any way; the game carries on without reminders
+        catch (Exception e)
+#pragma warning restore CA1031
+        {
+            GameContext.Current.Log.LogWarning("{Line}", "[notifications] could not show a due reminder: " + e.Message);
+        }
     }
 
     /// <summary>The reminders waiting now; empty without a service.</summary>

@@ -86,7 +86,9 @@ public sealed class DesktopNotificationService : INotificationService
             list.Add("--icon=" + _iconPath);
         // Everything after "--" is taken as text, even a title that starts with a dash.
         list.Add("--");
-        list.Add(notification.Title);
+        // A reminder without a title shows its text as the bubble's heading.
+        if (notification.Title.Length > 0)
+            list.Add(notification.Title);
         list.Add(notification.Text);
         return list;
     }

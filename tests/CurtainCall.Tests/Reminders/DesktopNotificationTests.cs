@@ -36,6 +36,16 @@ public sealed class DesktopNotificationTests : IDisposable
     }
 
     [Fact]
+    public void A_reminder_without_a_title_gives_its_text_as_the_heading()
+    {
+        var launcher = new FakeLauncher();
+        var service = Service(launcher);
+        service.Schedule(At(3, Now.AddMinutes(-1), "", "Your daily reward is ready"));
+        service.DeliverDue(Now);
+        Assert.Equal(["--", "Your daily reward is ready"], Assert.Single(launcher.Launches).Arguments[^2..]);
+    }
+
+    [Fact]
     public void Without_a_notifier_that_works_the_reminder_goes_to_the_log()
     {
         var service = Service(new FakeLauncher(succeeds: false));
