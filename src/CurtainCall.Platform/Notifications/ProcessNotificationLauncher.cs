@@ -9,7 +9,8 @@ namespace CurtainCall.Platform.Notifications;
 /// </summary>
 public sealed class ProcessNotificationLauncher : INotificationLauncher
 {
-    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(5);
+    // The check runs on the game's thread: a notifier that has not answered by then is taken to have shown it.
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(1);
 
     public bool Launch(string program, IReadOnlyList<string> arguments)
     {

@@ -73,6 +73,13 @@ public sealed class DesktopNotificationTests : IDisposable
         Assert.Single(launcher.Launches);
     }
 
+    [Theory]
+    [InlineData("true", true)]
+    [InlineData("false", false)]
+    [InlineData("curtain-call-no-such-notifier", false)]
+    public void The_real_launcher_answers_whether_the_notifier_ran_and_succeeded(string program, bool shown) =>
+        Assert.Equal(shown, new ProcessNotificationLauncher().Launch(program, ["--", "\"; rm -rf ~ $(id)", "text"]));
+
     [Fact]
     public void A_reminder_older_than_a_day_is_missed_not_shown()
     {
