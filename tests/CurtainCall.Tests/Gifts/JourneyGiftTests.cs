@@ -29,9 +29,13 @@ public sealed class JourneyGiftTests
 
     private static SagaChestScreen Gift(GameHarness h) => h.Find<SagaChestScreen>();
 
-    // The shipped gift of level 15: 60 coins and a wheel ticket free, 120 coins and a swap for the ad.
+    // The shipped gift of level 20: 70 coins and a swap free, 140 coins and a teleport for the ad. (Level 16,
+    // after 15's gift, opens with the level race's intro first.)
+    private const int FreeCoins20 = 70;
+    private const int AdCoins20 = 140;
+
+    // The gift of level 15, won in the restart test: 60 coins and a wheel ticket free.
     private const int FreeCoins15 = 60;
-    private const int AdCoins15 = 120;
 
     [Fact]
     public void Gift_marks_sit_on_the_gift_levels_ahead_and_current_never_on_won_ones()
@@ -48,13 +52,13 @@ public sealed class JourneyGiftTests
     [Fact]
     public void The_free_claim_pays_once_reports_the_level_won_bumps_the_quest_then_offers_the_ad_step()
     {
-        using var m = MenuHarness.Open(16, afterWin: true, seed: Returning);
+        using var m = MenuHarness.Open(21, afterWin: true, seed: Returning);
         var h = m.H;
         var screen = Gift(h);
         Assert.True(screen.IsOpen);
         Assert.Equal(0, screen.step);
         Assert.Equal(SagaChestScreenAnimator.JumpState, screen.chestAnimator.State);
-        Assert.Equal([FreeCoins15.ToString(), "x1"], screen.rewardTexts.Select(t => t.text));
+        Assert.Equal([FreeCoins20.ToString(), "x1"], screen.rewardTexts.Select(t => t.text));
         h.Advance(0.6f);
 
         var swaps = h.Store.GetInt("SwapBoosterAmount", 3);
@@ -62,38 +66,38 @@ public sealed class JourneyGiftTests
         // A second click on the spot where CLAIM was does nothing more.
         h.Step();
         Assert.False(screen.freeClaimButton.GameObject.ActiveSelf);
-        Assert.Equal(100 + FreeCoins15, h.Store.GetInt("CoinAmount"));
+        Assert.Equal(100 + FreeCoins20, h.Store.GetInt("CoinAmount"));
         Assert.Equal(SagaChestScreenAnimator.ClaimState, screen.chestAnimator.State);
         var gain = h.Telemetry.Single("inventory_gain");
         Assert.Equal("saga_chest", gain["source"]);
-        Assert.Equal("15", gain["custom"]);
-        Assert.Equal("15", gain["level_index"]);
-        Assert.Equal($"{FreeCoins15},0,0,1,0", gain["gain_amount"]);
+        Assert.Equal("20", gain["custom"]);
+        Assert.Equal("20", gain["level_index"]);
+        Assert.Equal($"{FreeCoins20},1,0,0,0", gain["gain_amount"]);
         h.Within(() => Assert.Equal(1, DailyQuestHelper.GetDailyQuestProgression(Game.Daily.DailyQuestId.SagaChestOpen)));
-        Assert.Equal("160", m.Menu.coinText.text);
+        Assert.Equal("170", m.Menu.coinText.text);
 
         h.Advance(SagaChestScreenAnimator.ClaimDuration + 0.1f);
         Assert.Equal(1, screen.step);
         Assert.True(h.IsShown("AdClaimButton"));
         Assert.True(h.IsShown("NoThanksButton"));
-        Assert.Equal([AdCoins15.ToString(), "x1"], screen.rewardTexts.Select(t => t.text));
+        Assert.Equal([AdCoins20.ToString(), "x1"], screen.rewardTexts.Select(t => t.text));
         Assert.True(m.Flow.flowInProgress);
-        Assert.Equal(swaps, h.Store.GetInt("SwapBoosterAmount", 3));
+        Assert.Equal(swaps + 1, h.Store.GetInt("SwapBoosterAmount", 3));
     }
 
     [Fact]
     public void The_watched_ad_pays_the_second_box_and_closes_the_gift()
     {
-        using var m = MenuHarness.Open(16, afterWin: true, seed: Returning);
+        using var m = MenuHarness.Open(21, afterWin: true, seed: Returning);
         var h = m.H;
         ClaimFree(h);
         h.RunUntil(() => AdManager.Instance.IsRewardedReady(), 60 * 30, "a rewarded ad loads");
         h.Host.ProjectServices.GetRequiredService<HouseAdNetwork>().ScriptNextShow(AdKind.Rewarded, ScriptedShow.Watched);
         h.Click("AdClaimButton");
         h.Advance(1f);
-        Assert.Equal(100 + FreeCoins15 + AdCoins15, h.Store.GetInt("CoinAmount"));
+        Assert.Equal(100 + FreeCoins20 + AdCoins20, h.Store.GetInt("CoinAmount"));
         var ad = h.Telemetry.Named("inventory_gain").Single(e => (string)e["source"] == "saga_chest_rewarded");
-        Assert.Equal("15", ad["custom"]);
+        Assert.Equal("20", ad["custom"]);
         Assert.Contains(h.Telemetry.Named("ad_start"), e => Equals(e.GetValueOrDefault("trigger_id"), "saga_chest_rewarded"));
         Assert.Contains(h.Telemetry.Named("ad_show"), e => Equals(e.GetValueOrDefault("trigger_id"), "saga_chest_rewarded"));
         h.Within(() => Assert.Equal(2, DailyQuestHelper.GetDailyQuestProgression(Game.Daily.DailyQuestId.SagaChestOpen)));
@@ -107,7 +111,7 @@ public sealed class JourneyGiftTests
     [InlineData(ScriptedShow.DisplayFails)]
     public void A_failed_ad_grants_nothing_and_shows_no_thanks_again_which_keeps_the_free_part(ScriptedShow outcome)
     {
-        using var m = MenuHarness.Open(16, afterWin: true, seed: Returning);
+        using var m = MenuHarness.Open(21, afterWin: true, seed: Returning);
         var h = m.H;
         ClaimFree(h);
         h.RunUntil(() => AdManager.Instance.IsRewardedReady(), 60 * 30, "a rewarded ad loads");
@@ -122,20 +126,20 @@ public sealed class JourneyGiftTests
         }
         Assert.True(h.IsShown("NoThanksButton"));
         Assert.Equal(1f, Gift(h).noThanksText.color.a);
-        Assert.Equal(100 + FreeCoins15, h.Store.GetInt("CoinAmount"));
+        Assert.Equal(100 + FreeCoins20, h.Store.GetInt("CoinAmount"));
         Assert.DoesNotContain(h.Telemetry.Named("inventory_gain"), e => (string)e["source"] == "saga_chest_rewarded");
 
         h.Click("NoThanksButton");
         h.Advance(BaseScreen.FadeDuration + 0.1f);
         Assert.False(Gift(h).IsOpen);
-        Assert.Equal(100 + FreeCoins15, h.Store.GetInt("CoinAmount"));
+        Assert.Equal(100 + FreeCoins20, h.Store.GetInt("CoinAmount"));
         h.RunUntil(() => !m.Flow.flowInProgress, 600, "the flow to end");
     }
 
     [Fact]
     public void Esc_leaves_the_gift_open_at_either_step()
     {
-        using var m = MenuHarness.Open(16, afterWin: true, seed: Returning);
+        using var m = MenuHarness.Open(21, afterWin: true, seed: Returning);
         var h = m.H;
         h.Input.Key(CurtainCall.Engine.Input.Key.Escape);
         h.Step(2);
@@ -153,7 +157,7 @@ public sealed class JourneyGiftTests
     {
         using var m = MenuHarness.Open(16, seed: Returning);
         Assert.False(Gift(m.H).IsOpen);
-        using var n = MenuHarness.Open(14, afterWin: true, seed: Returning);
+        using var n = MenuHarness.Open(22, afterWin: true, seed: Returning);
         Assert.False(Gift(n.H).IsOpen);
     }
 
@@ -163,7 +167,7 @@ public sealed class JourneyGiftTests
         using var data = new GiftData(omitSagaChest: true);
         using var h = GameHarness.Start(GameScenes.Menu, s =>
         {
-            s.SetInt("Level", 16);
+            s.SetInt("Level", 21);
             Returning(s);
         }, dataRoot: data.Root);
         Game.Puzzle.GameStartParameters.shouldProgressConsumable = true;
