@@ -22,6 +22,7 @@ public sealed class FreeChestTests
     {
         s.SetInt("DailyRewardLastClaimDate", Today);
         s.SetInt("CoinAmount", 100);
+        LeagueSeed.Running(s, GameHarness.DefaultStart);
     }
 
     [Theory]

@@ -25,6 +25,7 @@ public sealed class JourneyGiftTests
     {
         s.SetInt("DailyRewardLastClaimDate", Today);
         s.SetInt("CoinAmount", 100);
+        LeagueSeed.Running(s, GameHarness.DefaultStart);
     }
 
     private static SagaChestScreen Gift(GameHarness h) => h.Find<SagaChestScreen>();

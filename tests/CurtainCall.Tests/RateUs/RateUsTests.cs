@@ -19,6 +19,7 @@ public sealed class RateUsTests
             s.SetInt("ConsestAccepted", 1);
             s.SetInt("Level", level);
             s.SetInt("DailyRewardLastClaimDate", Today);
+            LeagueSeed.Running(s, GameHarness.DefaultStart);
             seed?.Invoke(s);
         }, dataRoot: dataRoot);
         // The loading curtain catches every click until it has lifted.
