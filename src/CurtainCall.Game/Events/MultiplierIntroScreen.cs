@@ -21,7 +21,8 @@ public sealed class MultiplierIntroScreen(EventManager eventManager, AudioManage
         var screen = UIFactory.Attach<MultiplierIntroScreen>(root, _ => { });
         var card = ScreenKit.Card(root, new Vector2(1000, 1300), "DOUBLE TROPHIES", 0);
         var g = card.GameObject;
-        MultiplierBadge.Build(g, UIFactory.Top, new Vector2(0, 380), 300);
+        var badge = MultiplierBadge.Build(g, UIFactory.Top, new Vector2(0, 380), 300);
+        badge.GameObject.AddComponent<MultiplierCardMaster>().ranks.AddRange(MultiplierBadge.BuildRanks(badge, 300));
         var text = UIFactory.Label(g, "Text", "Watch a short video: for the next 15 minutes every level you win earns twice the trophies!",
             UIFactory.Top, new Vector2(0, 700), new Vector2(860, 260), 56, Palette.Ink);
         text.Wrap = true;

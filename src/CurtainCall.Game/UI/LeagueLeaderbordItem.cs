@@ -31,7 +31,7 @@ public sealed class LeagueLeaderbordItem : Component
     public Label coinText = null!;
 
     /// <summary>Demotion, stay, promotion.</summary>
-    public Color[] bgSprites = Palette.LeagueZones;
+    public Color[] bgSprites = [.. Palette.LeagueZones];
 
     /// <summary>Demotion, stay, promotion, player; then the same four for rows with a booster prize (a brass rim).</summary>
     public Color[] itemAreaSprites =
@@ -40,7 +40,7 @@ public sealed class LeagueLeaderbordItem : Component
         Palette.Panel, Palette.Panel, Palette.Panel, Palette.Brass,
     ];
 
-    public Color[] trophySprites = Palette.Leagues;
+    public Color[] trophySprites = [.. Palette.Leagues];
 
     /// <summary>Swap, teleport.</summary>
     public string[] boosterSprites = ["swap", "propeller"];

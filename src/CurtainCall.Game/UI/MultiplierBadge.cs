@@ -19,4 +19,24 @@ public static class MultiplierBadge
         text.OutlineWidth = size * 0.015f;
         return disc;
     }
+
+    /// <summary>
+    /// One ring per league around a badge, each in its league's colour, all hidden; the x2 pieces that
+    /// follow the player's league show the one ring of it.
+    /// </summary>
+    public static List<GameObject> BuildRanks(Image badge, float size)
+    {
+        var ranks = new List<GameObject>(Palette.Leagues.Length);
+        for (var i = 0; i < Palette.Leagues.Length; i++)
+        {
+            var ring = UIFactory.Image(badge.GameObject, "Rank" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), UIFactory.Center, Vector2.Zero,
+                new Vector2(size * 1.16f, size * 1.16f), Engine.Rendering.Color.Clear, size * 0.58f);
+            ring.BorderColor = Palette.Leagues[i];
+            ring.BorderWidth = size * 0.07f;
+            ring.RaycastTarget = false;
+            ring.GameObject.SetActive(false);
+            ranks.Add(ring.GameObject);
+        }
+        return ranks;
+    }
 }

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using CurtainCall.Engine.Rendering;
 
 namespace CurtainCall.Game.UI;
@@ -28,7 +29,7 @@ public static class Palette
     public static readonly Color Dim = new(0.08f, 0.05f, 0.14f, 0.72f);
 
     /// <summary>The trophy league's colours, Bronze first: trophies, badges and titles take the league's own.</summary>
-    public static readonly Color[] Leagues =
+    public static readonly ImmutableArray<Color> Leagues =
     [
         Color.FromHex("#D08A4E"),
         Color.FromHex("#B9C3D6"),
@@ -39,7 +40,7 @@ public static class Palette
     ];
 
     /// <summary>Zone tints behind the league table's rows: demotion, stay, promotion.</summary>
-    public static readonly Color[] LeagueZones =
+    public static readonly ImmutableArray<Color> LeagueZones =
     [
         Color.FromHex("#F4A296"),
         Color.FromHex("#EADCC4"),

@@ -1,4 +1,5 @@
 using CurtainCall.Game.Events;
+using CurtainCall.Game.League;
 using CurtainCall.Game.Menu;
 using CurtainCall.Game.UI;
 using CurtainCall.Tests.Harness;
@@ -9,13 +10,13 @@ namespace CurtainCall.Tests.League;
 /// <summary>Switching x2 on from the menu: the button, the introduction, the reward and the play button's x2 look.</summary>
 public sealed class MultiplierMenuTests
 {
-    private static GameHarness Menu(int group, bool adsSucceed = true)
+    private static GameHarness Menu(int group, bool adsSucceed = true, LeagueType league = LeagueType.Bronze)
     {
         var h = GameHarness.Start(GameScenes.Menu, s =>
         {
             s.SetInt("Level", 30);
             Group(s, group);
-            SeedRunning(s, GameHarness.DefaultStart);
+            SeedRecord(s, Running(GameHarness.DefaultStart.Date, league));
             s.SetInt("DailyRewardLastClaimDate", (int)(GameHarness.DefaultStart - DateTime.UnixEpoch).TotalDays);
             if (adsSucceed)
                 s.SetInt("AdAutoSuccess", 1);
@@ -24,6 +25,25 @@ public sealed class MultiplierMenuTests
         h.RunUntil(() => !h.Find<MenuFlowManager>().flowInProgress, 900, "the flow to finish");
         h.Advance(0.5f);
         return h;
+    }
+
+    [Theory]
+    [InlineData(LeagueType.Bronze)]
+    [InlineData(LeagueType.Gold)]
+    [InlineData(LeagueType.Legend)]
+    public void The_x2_pieces_wear_the_players_league_alone(LeagueType league)
+    {
+        using var h = Menu(2, league: league);
+        var button = h.Find<MultiplierButton>();
+        var shown = (int)league;
+        Assert.Equal(Enumerable.Range(0, 6).Select(i => i == shown), button.leagueTitles.Select(t => t.ActiveSelf));
+        var icon = button.multiplierIcon.GetComponent<MultiplierIcon>()!;
+        Assert.Equal(Enumerable.Range(0, 6).Select(i => i == shown), icon.ranks.Select(r => r.ActiveSelf));
+
+        h.Click("MultiplierButton");
+        h.RunUntil(() => h.Find<MultiplierIntroScreen>().IsOpen, 60, "the introduction");
+        var card = h.Find<MultiplierCardMaster>();
+        Assert.Equal(Enumerable.Range(0, 6).Select(i => i == shown), card.ranks.Select(r => r.ActiveSelf));
     }
 
     [Fact]

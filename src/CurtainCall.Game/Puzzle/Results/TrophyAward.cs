@@ -53,6 +53,8 @@ public sealed class TrophyAward(EventManager eventManager) : Component
         badge.GradientBottom = Palette.BrassDark;
         UIFactory.Label(badge.GameObject, "Text", "x2", UIFactory.Center, Vector2.Zero, new Vector2(110, 70), 54, Palette.VelvetDark);
         award.x2Badge = badge.GameObject;
+        // Under x2 the badge wears the ring of the player's league.
+        badge.GameObject.AddComponent<MultiplierItem>().ranks.AddRange(MultiplierBadge.BuildRanks(badge, 80));
         return award;
     }
 
