@@ -7,7 +7,9 @@ using CurtainCall.Engine.UI;
 using CurtainCall.Game.App;
 using CurtainCall.Game.Monetization;
 using CurtainCall.Game.Puzzle;
+using CurtainCall.Game.Puzzle.Boosters;
 using CurtainCall.Game.Puzzle.Results;
+using CurtainCall.Game.Puzzle.Tutorial;
 using CurtainCall.Game.Shop;
 using CurtainCall.Game.UI;
 using Microsoft.Extensions.DependencyInjection;
@@ -35,6 +37,8 @@ public sealed class GameScene : IScene
         var gameManager = controller.AddComponent<GameManager>();
         gameManager.trBoard = board.Transform;
         controller.AddComponent<Move>();
+        controller.AddComponent<SwapBooster>();
+        controller.AddComponent<TeleportBooster>();
 
         var cameraObject = host.CreateObject("Main Camera");
         cameraObject.Tag = "MainCamera";
@@ -48,6 +52,20 @@ public sealed class GameScene : IScene
 
         var levelHud = BuildHud(host, gameManager);
         BuildPopups(host, levelHud);
+        BuildTutorial(host);
+    }
+
+    // After the level controller and the HUD, so the guided steps start on a built board and panel.
+    private static void BuildTutorial(EngineHost host)
+    {
+        var overlay = TutorialOverlay.Create(host);
+        var tutorial = host.CreateObject("TutorialController");
+        UIFactory.Attach<TutorialController>(tutorial, t =>
+        {
+            t.overlay = overlay;
+            t.tutorialCanvasTransform = overlay.raisedButtons;
+            t.boosterInfoContainerTransform = overlay.raisedInfo;
+        });
     }
 
     private static void BuildPopups(EngineHost host, List<GameObject> levelHud)
@@ -126,17 +144,11 @@ public sealed class GameScene : IScene
         rewarded.button = skip.GameObject.RequireComponent<Button>();
         gameManager.skipButton = skip.GameObject;
 
-        var hint = UIFactory.Image(canvas, "FirstLevelHint", UIFactory.Bottom, new Vector2(0, -760), new Vector2(900, 150), Palette.Panel, 75);
-        hint.Shadow = 10;
-        hint.RaycastTarget = false;
-        var hintGroup = hint.GameObject.AddComponent<CanvasGroup>();
-        hintGroup.blocksRaycasts = false;
-        var hintText = UIFactory.Label(hint.GameObject, "Text", "Tap a person, then tap their seat", UIFactory.Center, Vector2.Zero, new Vector2(860, 130), 56, Palette.Ink);
-        hintText.RaycastTarget = false;
-        hint.GameObject.AddComponent<FirstLevelHint>().group = hintGroup;
+        var boosters = BoosterPanel.Create(canvas);
+        gameManager.boosterPanel = boosters.GameObject;
 
         WarningTooltip.Create(canvas, new Vector2(0, -520));
-        return [top.GameObject, home, restart, skip.GameObject, hint.GameObject];
+        return [top.GameObject, home, restart, skip.GameObject, boosters.GameObject];
     }
 
     private static GameObject RoundButton(GameObject canvas, string name, Vector2 anchor, Vector2 position, string icon, Engine.Rendering.Color color)

@@ -10,6 +10,24 @@ public sealed partial class GameManager
     /// <summary>Switches a booster off (state, false); the boosters hook in here.</summary>
     public Action<GameState, bool>? BoosterSwitch { get; set; }
 
+    /// <summary>
+    /// The one guest a guided step lets the player pick, or null for any: taps on other guests are ignored
+    /// by the walk and by the boosters alike.
+    /// </summary>
+    public GridPos? FocusPerson { get; set; }
+
+    /// <summary>
+    /// Whether a booster may choose <paramref name="person"/>: not while it walks or flies (its figure and
+    /// its cell in the grid part company until it lands), nor past the guided step's focus.
+    /// </summary>
+    public bool MayChoose(Person person)
+    {
+        ArgumentNullException.ThrowIfNull(person);
+        if (person.IsMoving || person.IsFlying)
+            return false;
+        return FocusPerson is not { } focus || focus == person.PersonData.pos;
+    }
+
     /// <summary>A booster moved somebody: the level has started, and one more walk is under way.</summary>
     public void MoveFromBooster()
     {

@@ -44,6 +44,9 @@ public sealed class Move(AudioManager audioManager, EventManager eventManager) :
         var seat = gameManager.seatGrid![cell.x, cell.y];
         if (person != null)
         {
+            // A guided step names the guest to pick; the others stay put.
+            if (gameManager.FocusPerson is { } focus && focus != cell)
+                return;
             selectedPerson?.DeselectPerson();
             selectedPerson = person;
             Log.LogDebug("Select person at clicked pos!: {Cell}", cell);

@@ -16,7 +16,7 @@ namespace CurtainCall.Game.Puzzle;
 /// One person on the board: shows its seat label, its moves and time left, judges after every move
 /// whether it sits in its own seat, someone else's or stands, and runs its own countdown.
 /// </summary>
-public sealed class Person : Component
+public sealed partial class Person : Component
 {
     /// <summary>Yellow selection outline.</summary>
     public static readonly Color SelectedOutline = new(1f, 0.92156863f, 0.015686275f, 1f);
