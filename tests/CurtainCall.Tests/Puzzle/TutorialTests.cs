@@ -34,8 +34,7 @@ public sealed class TutorialTests
         return camera.WorldToCanvasPoint(gm.trBoard.TransformPoint(new System.Numerics.Vector3(p.X, p.Y, 0.05f)));
     }
 
-    internal static void WaitForFlights(GameHarness h) =>
-        h.RunUntil(() => h.Controller.People.All(p => !p.IsFlying && !p.IsMoving), 600, "every flight and walk to end");
+    internal static void WaitForFlights(GameHarness h) => GuidedPlay.WaitForFlights(h);
 
     public static TheoryData<int, int[], string> Lessons => new()
     {
@@ -52,45 +51,7 @@ public sealed class TutorialTests
     {
         using var h = Open(level);
         Assert.True(h.Find<TutorialController>().IsRunning);
-        switch (level)
-        {
-            case 1:
-                h.TapCell(0, 0);
-                h.TapCell(1, 1);
-                h.WaitForWalks();
-                break;
-            case 3:
-                h.TapCell(0, 1);
-                h.TapCell(1, 3);
-                h.WaitForWalks();
-                h.TapCell(1, 0);
-                h.TapCell(0, 0);
-                h.WaitForWalks();
-                h.Play(1, 3, 0, 1);
-                break;
-            case 5:
-                h.Advance(6.1f);
-                h.TapCell(0, 1);
-                h.TapCell(2, 0);
-                h.WaitForWalks();
-                h.Play(0, 2, 2, 1);
-                h.Play(0, 0, 1, 0);
-                break;
-            case 10:
-                h.Click("SwapBoosterButton");
-                h.TapCell(1, 0);
-                h.TapCell(1, 1);
-                WaitForFlights(h);
-                h.Advance(2.1f);
-                h.Play(0, 3, 1, 2);
-                break;
-            case 12:
-                h.Click("TeleportBoosterButton");
-                h.TapCell(1, 1);
-                h.TapCell(0, 0);
-                WaitForFlights(h);
-                break;
-        }
+        Assert.True(GuidedPlay.TryPlay(h, level));
         h.Step(2);
 
         Assert.Equal(indexes, TutorialIndexes(h));

@@ -93,8 +93,12 @@ public sealed class SoakBot(Action<string> note)
         var gm = h.Controller;
         Assert.Equal(index, gm.CurLevelIndex);
         WaitForBoard(h);
-        foreach (var (from, to) in Solution(index))
-            h.Play(from.x, from.y, to.x, to.y);
+        // A new player follows the guided levels' lessons; every other level is played by its stored solution.
+        if (type != LevelStartType.Normal || !GuidedPlay.TryPlay(h, n))
+        {
+            foreach (var (from, to) in Solution(index))
+                h.Play(from.x, from.y, to.x, to.y);
+        }
         // Won, not merely ended: a success screen (plain, boss or challenge) must come up.
         h.RunUntil(() => gm.LevelEnded && SuccessScreenOpen(h), 600, report.Current + " to be won by its stored solution");
         report.Played++;
