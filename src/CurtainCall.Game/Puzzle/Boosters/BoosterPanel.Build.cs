@@ -96,7 +96,7 @@ public sealed partial class BoosterPanel
         ad.GameObject.SetActive(false);
 
         // The lock covers the face: a dark disc, the padlock and the level that opens it.
-        var lockDisc = UIFactory.Image(face.GameObject, "LockIcon", UIFactory.Center, Vector2.Zero, size, Palette.Night.WithAlpha(0.72f), ButtonSize / 2);
+        var lockDisc = UIFactory.Image(face.GameObject, "LockIcon", UIFactory.Center, Vector2.Zero, size, Palette.Night.WithAlpha(0.5f), ButtonSize / 2);
         lockDisc.RaycastTarget = false;
         var lockGroup = lockDisc.GameObject.AddComponent<CanvasGroup>();
         lockGroup.blocksRaycasts = false;

@@ -120,7 +120,7 @@ public sealed partial class BoosterPanel : OrvelBehaviour
         adIcon.SetActive(count <= 0 && usable);
         countBadge.SetActive(count > 0 && usable);
         lockIcon.SetActive(locked);
-        group.alpha = usable ? 1f : 0.75f;
+        group.alpha = usable ? 1f : 0.9f;
     }
 
     // The level that first offers a booster opens its lock in front of the player, once.

@@ -149,8 +149,9 @@ public sealed class TutorialOverlay : Component
     {
         var gm = gameManager!;
         var person = gm.Board.PersonAt(cell);
+        // A guest is pointed at below the chest, so the glove hangs over the floor in front, not the face.
         if (person != null)
-            return person.Transform.TransformPoint(new Vector3(0, 0.1f, 0.9f));
+            return person.Transform.TransformPoint(new Vector3(0, -0.1f, 0.45f));
         var p = Helpers.CalculateBoardPosFromGridPos(cell, gm.RowMax, gm.ColMax);
         return gm.trBoard.TransformPoint(new Vector3(p.X, p.Y, 0.05f));
     }
@@ -161,7 +162,7 @@ public sealed class TutorialOverlay : Component
         ArgumentNullException.ThrowIfNull(host);
         var canvas = UIFactory.Canvas(host, "TutorialCanvas", 5);
         var veil = UIFactory.Stretch(canvas, "TutorialVeil", 0, 400, 0, 0).GameObject.AddComponent<Image>();
-        veil.color = Palette.Night.WithAlpha(0.34f);
+        veil.color = Palette.Night.WithAlpha(0.22f);
         veil.GameObject.Tag = BlockerTag;
 
         var raisedButtons = UIFactory.Rect(canvas, "RaisedBoosterButtons", new Vector2(0, 1), Vector2.Zero, new Vector2(100, 100), new Vector2(0, 1));
