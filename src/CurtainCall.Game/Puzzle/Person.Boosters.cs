@@ -123,7 +123,7 @@ public sealed partial class Person
         if (_hat != null)
             return _hat;
         var go = Host.CreateObject("PropellerHat", Transform);
-        go.Transform.LocalPosition = new Vector3(0, 0.05f, 1.42f);
+        go.Transform.LocalPosition = BoardShape.HeadCentre(0, 0) + new Vector3(0, 0.02f, BoardShape.HeadRadius * 0.72f);
         var model = go.AddComponent<ModelRenderer>();
         model.Model = "propeller";
         model.Materials = [Palette.Sky, Palette.Brass, Palette.Coral];
@@ -131,6 +131,7 @@ public sealed partial class Person
         _hat = go.AddComponent<PropellerHat>();
         _hat.model = model;
         _hat.animator = hatAnimator;
+        _hat.wearer = Model;
         teleportBoosterHead = go.Transform;
         return _hat;
     }

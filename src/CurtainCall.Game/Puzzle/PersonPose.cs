@@ -74,6 +74,25 @@ public sealed class PersonPose : Component
                     _target[Tilt] = t < 1.0f ? 8f * MathF.Sin(t * 20f) * (1 - t) : 0;
                     _target[Arms] = t < 0.9f ? 0.35f : 0;
                     break;
+                case "SwapBoosterCharacterSelected":
+                case "TeleportBoosterCharacterSelected":
+                    // Chosen for a booster: where they are, bobbing with a hand half raised.
+                    _target[Sit] = _restSit;
+                    _target[Arms] = 0.5f;
+                    _target[Hop] = 0.04f * MathF.Abs(MathF.Sin(t * 6f));
+                    break;
+                case "SwapBoosterCharacterStart":
+                case "TeleportBoosterStart":
+                case "SwapBoosterCharacterMove":
+                case "TeleportBoosterCharacterMove":
+                    // Up and away: arms raised, legs swinging a little in the air.
+                    _target[Arms] = 1;
+                    _target[Tilt] = 7f * MathF.Sin(t * 9f);
+                    break;
+                case "SwapBoosterCharacterEnd":
+                case "TeleportBoosterEnd":
+                    _target[Arms] = Math.Max(0f, 1f - t / 0.3f);
+                    break;
                 case "Success":
                     _target[Arms] = 1;
                     _target[Hop] = 0.3f * MathF.Abs(MathF.Sin(t * 5.5f));

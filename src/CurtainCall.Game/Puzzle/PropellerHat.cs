@@ -15,6 +15,9 @@ public sealed class PropellerHat : Component
 
     public ModelRenderer model = null!;
     public Animator animator = null!;
+
+    /// <summary>The wearer's figure: the hat rides on its head as it sits, stands and hops.</summary>
+    public ModelRenderer? wearer;
     private float _angle;
 
     public string State => animator.State;
@@ -51,6 +54,8 @@ public sealed class PropellerHat : Component
                 break;
         }
         _angle %= 360f;
+        if (wearer != null)
+            Transform.LocalPosition = BoardShape.HeadCentre(wearer.Pose[PersonPose.Sit], wearer.Pose[PersonPose.Hop]) + new System.Numerics.Vector3(0, 0.02f, BoardShape.HeadRadius * 0.72f);
         model.Pose[0] = _angle;
         model.Pose[1] = scale;
     }

@@ -75,6 +75,8 @@ public sealed class BoardViewTests
         {
             s.SetInt("Level", start == LevelStartType.Normal ? index : 30);
             s.SetInt("LastStartedBossLevel", 100000);
+            // The guided levels' lessons shut tiles while they run; the board is checked as seen later.
+            s.SetInt("TutorialShown", 1);
         });
         h.Within(() =>
         {
