@@ -33,7 +33,7 @@ internal static class BoosterPainters
             var hub = new Vector3(0, 0, 0.33f * s);
             for (var side = -1; side <= 1; side += 2)
             {
-                var tip = hub + dir * (0.3f * s * side);
+                var tip = hub + dir * (0.36f * s * side);
                 Raylib.DrawCylinderEx(hub, tip, 0.06f * s, 0.035f * s, 8, brass);
             }
             Raylib.DrawSphereEx(hub, 0.05f * s, 8, 8, BoardPainters.Shade(brass, 1.15f));

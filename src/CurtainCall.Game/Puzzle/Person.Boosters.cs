@@ -64,6 +64,8 @@ public sealed partial class Person
         var hat = EnsureHat();
         Model.Materials[1] = Wrong;
         animator.CrossFade("TeleportBoosterStart", boosterTransitionTime);
+        // The seat label rides where the hat sits: it steps aside for the short flight, so the hat is seen flying.
+        TargetPosText.GameObject.SetActive(false);
         Fly(targetPos, teleportBoosterTween, onComplete,
             () =>
             {
@@ -72,7 +74,11 @@ public sealed partial class Person
                 hat.Play("TeleportBoosterTurn");
             },
             () => animator.CrossFade("TeleportBoosterEnd", boosterTransitionTime),
-            () => hat.Play("TeleportBoosterDisappear"));
+            () =>
+            {
+                hat.Play("TeleportBoosterDisappear");
+                TargetPosText.GameObject.SetActive(true);
+            });
     }
 
     /// <summary>Hops to <paramref name="targetPos"/> (a board point), the partner's old cell.</summary>

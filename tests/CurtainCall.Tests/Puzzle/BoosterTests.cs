@@ -102,7 +102,9 @@ public sealed class BoosterTests
         Assert.True(guest.IsFlying);
         h.Advance(0.5f);
         Assert.Equal("TeleportBoosterTurn", guest.Hat.State);
+        Assert.False(guest.TargetPosText.GameObject.ActiveSelf); // the hat flies where the label sits
         TutorialTests.WaitForFlights(h);
+        Assert.True(guest.TargetPosText.GameObject.ActiveSelf);
 
         Assert.Equal(new GridPos(0, 0), guest.PersonData.pos);
         Assert.Same(guest, gm.personGrid[0, 0]);

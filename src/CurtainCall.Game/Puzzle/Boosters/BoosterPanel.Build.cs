@@ -90,7 +90,7 @@ public sealed partial class BoosterPanel
         ad.BorderWidth = 5;
         ad.Shadow = 6;
         ad.RaycastTarget = false;
-        var adGlyph = UIFactory.Image(ad.GameObject, "Glyph", UIFactory.Center, Vector2.Zero, new Vector2(62, 62), Palette.Ink);
+        var adGlyph = UIFactory.Image(ad.GameObject, "Glyph", UIFactory.Center, Vector2.Zero, new Vector2(62, 62), Palette.Cream);
         adGlyph.Icon = "ad";
         adGlyph.RaycastTarget = false;
         ad.GameObject.SetActive(false);
@@ -112,7 +112,7 @@ public sealed partial class BoosterPanel
 
     private static InfoParts BuildInfo(GameObject parent, string name, string title, string text, Color accent)
     {
-        var card = UIFactory.Image(parent, name, new Vector2(0, 1), new Vector2(330, -430), new Vector2(600, 230), Palette.Panel, 44);
+        var card = UIFactory.Image(parent, name, new Vector2(0, 1), new Vector2(390, -430), new Vector2(600, 230), Palette.Panel, 44);
         card.Shadow = 18;
         card.BorderColor = accent;
         card.BorderWidth = 6;

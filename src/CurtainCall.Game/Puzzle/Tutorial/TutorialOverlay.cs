@@ -153,7 +153,10 @@ public sealed class TutorialOverlay : Component
         if (person != null)
             return person.Transform.TransformPoint(new Vector3(0, -0.1f, 0.45f));
         var p = Helpers.CalculateBoardPosFromGridPos(cell, gm.RowMax, gm.ColMax);
-        return gm.trBoard.TransformPoint(new Vector3(p.X, p.Y, 0.05f));
+        // On a seat the glove touches the cushion, clear of the guest sitting in front.
+        var z = gm.Board.SeatAt(cell) != null ? BoardShape.SeatCushionTop : 0.05f;
+        var y = gm.Board.SeatAt(cell) != null ? 0.1f : 0f;
+        return gm.trBoard.TransformPoint(new Vector3(p.X, p.Y + y, z));
     }
 
     /// <summary>Builds the overlay canvas, hidden, above the HUD and below the pop-ups.</summary>
