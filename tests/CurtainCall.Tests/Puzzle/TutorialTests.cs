@@ -202,4 +202,37 @@ public sealed class TutorialTests
             Directory.Delete(root, true);
         }
     }
+
+    [Fact]
+    public void Hints_follow_the_steps_and_the_glove_stays_on_a_raised_booster_button_wherever_it_moves()
+    {
+        using (var h = Open(1))
+        {
+            var overlay = h.Find<TutorialOverlay>();
+            h.Advance(0.5f);
+            Assert.Equal("Tap the guest", overlay.HintShownText);
+            h.TapCell(0, 0);
+            h.Advance(0.5f);
+            Assert.Equal("Tap seat B2", overlay.HintShownText);
+            Assert.Equal(1, overlay.RingCount);
+            h.TapCell(1, 1);
+            h.WaitForWalks();
+            h.Step(2);
+            Assert.False(h.IsShown("TutorialCanvas"));
+        }
+
+        using var g = Open(10);
+        var glove = g.Find<TutorialOverlay>().glove;
+        var button = g.Find<CurtainCall.Game.Puzzle.Boosters.BoosterPanel>().swapBooster.GameObject.RequireComponent<CurtainCall.Engine.UI.RectTransform>();
+        // Lifted above the veil, so the tap reaches it.
+        Assert.Equal("RaisedBoosterButtons", button.Transform.Parent!.GameObject.Name);
+        g.Step(2);
+        var before = glove.AnchoredPosition - button.DrawRect.Center;
+        button.AnchoredPosition += new System.Numerics.Vector2(120, -60);
+        g.Step(2);
+        var after = glove.AnchoredPosition - button.DrawRect.Center;
+        Assert.InRange(Math.Abs(after.X - before.X), 0, 20); // only the bob differs
+        Assert.InRange(Math.Abs(after.Y - before.Y), 0, 30);
+        Assert.InRange(after.X, TutorialOverlay.FingerOffset.X - 1, TutorialOverlay.FingerOffset.X + 20);
+    }
 }
