@@ -48,9 +48,6 @@ public sealed class TutorialStep : Component
 
     public GameManager? gameManager;
 
-    /// <summary>Set by a hook: the glove follows this transform (a booster button) instead of a cell.</summary>
-    public Func<Engine.UI.RectTransform?>? handOnButton;
-
     protected override void OnEnable()
     {
         if (level != PersistenceManager.GetLevel())
@@ -67,7 +64,6 @@ public sealed class TutorialStep : Component
     {
         StopRoutine(_closing);
         _closing = null;
-        handOnButton = null;
         if (gameManager != null && gameManager.FocusPerson == focusPerson)
             gameManager.FocusPerson = null;
         if (!_listening)
