@@ -6,6 +6,11 @@ namespace CurtainCall.Game.Puzzle;
 // The level's names as the rest of the game reads them, answered by the parts that own the values.
 public sealed partial class GameManager
 {
+    public int GetLevelIndex() => LevelFacts.LevelIndexFor(levelStartType, GameStartParameters.challengeIndex);
+
+    /// <summary>The file index a level index reads: itself, or its place in the repeating range 120…551.</summary>
+    public static int WrapLevelIndex(int index) => LevelBuilder.WrapLevelIndex(index);
+
     public int MovesUsed => Board.MovesUsed;
     public List<MoveEntry> MoveSequence => Board.MoveSequence;
     public float LevelTime => Clock.LevelTime;

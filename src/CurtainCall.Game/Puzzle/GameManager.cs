@@ -98,11 +98,6 @@ public sealed partial class GameManager(AudioManager audioManager, HapticsManage
         Host.Tweens.KillTarget(trBoard);
     }
 
-    public int GetLevelIndex() => LevelFacts.LevelIndexFor(levelStartType, GameStartParameters.challengeIndex);
-
-    /// <summary>The file index a level index reads: itself, or its place in the repeating range 120…551.</summary>
-    public static int WrapLevelIndex(int index) => LevelBuilder.WrapLevelIndex(index);
-
     public bool LoadLevel()
     {
         var index = GetLevelIndex();
@@ -296,5 +291,4 @@ public sealed partial class GameManager(AudioManager audioManager, HapticsManage
         if (movingPersonCount <= 0)
             JudgeBoard();
     }
-
 }
