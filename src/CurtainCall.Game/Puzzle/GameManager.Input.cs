@@ -11,7 +11,8 @@ public sealed partial class GameManager
 
     protected override void Update()
     {
-        if (!IsLoaded || !Host.Input.PointerPressed)
+        // Once the level is won or lost the board takes no taps until play resumes.
+        if (!IsLoaded || LevelEnded || !Host.Input.PointerPressed)
             return;
         if (!UsableMoveLeft() || _blockInputForBooster || IsPointerOverUIObject())
             return;

@@ -69,6 +69,27 @@ public sealed class BoardFeedbackTests
         Assert.True(person.Model.Pose[PersonPose.Hop] < BoardShape.SelectedLift / 2);
     }
 
+    [Fact]
+    public void A_lost_level_takes_no_taps_on_the_board_until_play_resumes()
+    {
+        using var h = Open(15);
+        h.Controller.ForceFail(LevelEnd.OutOfMoves);
+        h.Step(5);
+        // The failure screen is closed out of the way, so only the board could answer the tap.
+        h.Host.Objects.FindFirst<CurtainCall.Game.UI.ScreenManager>()!.HideAllScreens();
+        h.Step();
+        var person = h.Controller.personGrid![0, 1]!;
+        h.TapCell(0, 1);
+        h.Step(10);
+        Assert.False(person.IsSelected);
+
+        h.Controller.OnEGOAccepted(false, true, 5);
+        h.Step();
+        h.TapCell(0, 1);
+        h.Step(10);
+        Assert.True(person.IsSelected);
+    }
+
     // Level 19: both cells of row 0 are seats, so whoever sits there can never reach row 1.
     [Fact]
     public void An_impossible_walk_shakes_the_head_of_the_seated_person_and_flashes_the_tapped_cell_red_for_a_third_of_a_second()
