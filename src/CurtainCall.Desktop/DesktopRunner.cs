@@ -22,6 +22,9 @@ internal static class DesktopRunner
     /// <param name="height">The window height, already fitted to the screen.</param>
     public static int Run(CommandLine options, string playerFolder, DataFolderLock folderLock, int width, int height)
     {
+        // setenv is not safe while other threads read the C environment (the audio library reads it
+        // all through its start), so the variable is set before any worker of this run exists.
+        SoftwareGl.LimitRasterThreads();
         var stats = new FrameStats();
         stats.MarkStartUp("runtime");
         var dataRoot = ResourceStore.FindDataRoot();
@@ -60,7 +63,6 @@ internal static class DesktopRunner
             });
         });
 
-        SoftwareGl.LimitRasterThreads();
         // No multisampling hint: the picture never showed it (it was drawn through a plain render
         // texture), and it doubled the window's creation time and its idle CPU.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
@@ -74,7 +76,22 @@ internal static class DesktopRunner
         renderer.OpenGraphics();
         stats.MarkStartUp("font and shader");
 
-        using var run = starting.GetAwaiter().GetResult();
+        GameRun started;
+        try
+        {
+            started = starting.GetAwaiter().GetResult();
+        }
+        catch
+        {
+            // A start that failed must not leave the window and the audio device's thread running
+            // while the process unwinds and exits under them.
+            renderer.Dispose();
+            Raylib.CloseWindow();
+            if (Raylib.IsAudioDeviceReady())
+                Raylib.CloseAudioDevice();
+            throw;
+        }
+        using var run = started;
         var host = run.Host;
         stats.MarkStartUp("waiting for the game's start");
         var loads = host.Scenes.LoadCount;
