@@ -36,7 +36,7 @@ internal static class DesktopRunner
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var renderer = new RaylibRenderer(font);
-        BoardPainters.Register(renderer.Painters);
+        BoardPainters.Register(renderer.Painters, renderer.Meshes);
         BoosterPainters.Register(renderer.Painters);
         var input = new RaylibInput(renderer);
         // The game's own start (storage, services, the first scene) needs no window, so it runs

@@ -12,14 +12,39 @@ namespace CurtainCall.Desktop.Rendering;
 /// </summary>
 internal static class BoardPainters
 {
-    public static void Register(ModelPainters painters)
+    public static void Register(ModelPainters painters, BoardMeshes meshes)
     {
-        painters.Register("tile", new TilePainter());
-        painters.Register("seat", new SeatPainter());
-        painters.Register("person", new PersonPainter());
-        painters.Register("plate", new PlatePainter());
-        painters.Register("border", new BorderPainter());
-        painters.Register("rail", new RailPainter());
+        painters.Register("tile", new CachedPainter("tile", new TilePainter(), meshes, cubes: true));
+        painters.Register("seat", new CachedPainter("seat", new SeatPainter(), meshes, cubes: true));
+        painters.Register("person", new PersonPainter(meshes));
+        painters.Register("plate", new CachedPainter("plate", new PlatePainter(), meshes, cubes: true));
+        painters.Register("border", new CachedPainter("border", new BorderPainter(), meshes, cubes: true));
+        painters.Register("rail", new CachedPainter("rail", new RailPainter(), meshes, cubes: false));
+    }
+
+    private static uint Pack(RColor c) => (uint)(c.R << 24 | c.G << 16 | c.B << 8 | c.A);
+
+    /// <summary>
+    /// A model whose shape depends only on its variant, length and colours: painted once into a mesh
+    /// per look, then drawn from it with the model's fade as the tint's alpha.
+    /// </summary>
+    private sealed class CachedPainter(string kind, IModelPainter source, BoardMeshes meshes, bool cubes) : IModelPainter
+    {
+        public void Paint(ModelRenderer model, float alpha)
+        {
+            var materials = model.Materials;
+            var second = materials.Length > 1 ? Pack(materials[1].ToRay()) : 0u;
+            var key = new MeshKey(kind, model.Variant, model.Pose[0], Pack(materials[0].ToRay()), second);
+            if (!meshes.TryGet(key, source, model, out var mesh))
+            {
+                source.Paint(model, alpha);
+                return;
+            }
+            if (cubes)
+                meshes.NoteCubeModel(model.Transform.WorldMatrix);
+            meshes.SetUseFixed(!cubes);
+            meshes.Draw(mesh, new RColor((byte)255, (byte)255, (byte)255, (byte)(Math.Clamp(alpha, 0, 1) * 255)), Matrix4x4.Identity);
+        }
     }
 
     internal static RColor Shade(RColor c, float f) =>
@@ -64,8 +89,10 @@ internal static class BoardPainters
         }
     }
 
-    private sealed class PersonPainter : IModelPainter
+    private sealed class PersonPainter(BoardMeshes meshes) : IModelPainter
     {
+        private readonly RingPainter _ring = new();
+
         private static readonly RColor Cream = new(255, 244, 222, 255);
         private static readonly RColor Ink = new(45, 47, 65, 255);
 
@@ -84,12 +111,13 @@ internal static class BoardPainters
             var walk = pose[5];
             var tilt = pose[6] * MathF.PI / 180f;
             var y0 = BoardShape.FigureY;
+            meshes.SetUseFixed(true);
 
             // The seat-state disc on the floor: green when in the right seat, red when not.
             if (state.a > 0.01f)
             {
                 var disc = state.ToRay(alpha * 0.4f);
-                Raylib.DrawCylinderEx(new Vector3(0, y0, 0.01f), new Vector3(0, y0, 0.02f), 0.3f, 0.3f, 24, disc);
+                meshes.Cylinder(new Vector3(0, y0, 0.01f), new Vector3(0, y0, 0.02f), 0.3f, 0.3f, 24, disc);
             }
 
             var outline = model.OutlineColor;
@@ -97,17 +125,10 @@ internal static class BoardPainters
             if (selected)
             {
                 // A crisp ring on the floor around the feet; the figure itself stays as it is.
-                var ring = outline.ToRay(alpha);
-                const int segments = 28;
-                const float radius = 0.43f;
-                for (var i = 0; i < segments; i++)
-                {
-                    var a0 = i * MathF.Tau / segments;
-                    var a1 = (i + 1) * MathF.Tau / segments;
-                    var p0 = new Vector3(MathF.Cos(a0) * radius, y0 + MathF.Sin(a0) * radius, 0.03f);
-                    var p1 = new Vector3(MathF.Cos(a1) * radius, y0 + MathF.Sin(a1) * radius, 0.03f);
-                    Raylib.DrawCylinderEx(p0, p1, 0.035f, 0.035f, 6, ring);
-                }
+                var ring = outline.ToRay();
+                var key = new MeshKey("ring", 0, 0, Pack(ring), 0);
+                if (meshes.TryGet(key, _ring, model, out var mesh))
+                    meshes.Draw(mesh, new RColor((byte)255, (byte)255, (byte)255, (byte)(Math.Clamp(alpha, 0, 1) * 255)), Matrix4x4.Identity);
             }
 
             var lean = BoardShape.SeatedLean * sit;
@@ -126,22 +147,26 @@ internal static class BoardPainters
                 var top = hip + new Vector3(0.09f * side, 0, 0);
                 var knee = new Vector3(0.09f * side, y0 + lean - 0.24f * sit + stride * side, hop + 0.12f + 0.18f * sit);
                 var foot = new Vector3(0.09f * side, y0 + lean - 0.26f * sit + stride * side, 0.04f + hop);
-                Raylib.DrawCylinderEx(top, knee, 0.065f, 0.06f, 8, legColor);
-                Raylib.DrawCylinderEx(knee, foot, 0.06f, 0.055f, 8, legColor);
+                meshes.Cylinder(top, knee, 0.065f, 0.06f, 8, legColor);
+                meshes.Cylinder(knee, foot, 0.06f, 0.055f, 8, legColor);
             }
 
             // Body.
-            Raylib.DrawCapsule(hip + new Vector3(0, 0, 0.04f), shoulder, 0.22f, 12, 8, body);
+            // A capsule: its two caps and the cylinder between them.
+            var waistEnd = hip + new Vector3(0, 0, 0.04f);
+            meshes.Sphere(waistEnd, 0.22f, 8, 12, body);
+            meshes.Sphere(shoulder, 0.22f, 8, 12, body);
+            meshes.Cylinder(waistEnd, shoulder, 0.22f, 0.22f, 12, body);
             switch (PersonLook.AccessoryOf(trait))
             {
                 case 1:
                     // A cream scarf around the neck.
-                    Raylib.DrawCylinderEx(shoulder + new Vector3(0, 0, -0.02f), shoulder + new Vector3(0, 0, 0.05f), 0.2f, 0.17f, 14, new RColor(Cream.R, Cream.G, Cream.B, (byte)(255 * alpha)));
+                    meshes.Cylinder(shoulder + new Vector3(0, 0, -0.02f), shoulder + new Vector3(0, 0, 0.05f), 0.2f, 0.17f, 14, new RColor(Cream.R, Cream.G, Cream.B, (byte)(255 * alpha)));
                     break;
                 case 2:
                     // A dark belt at the waist.
                     var waist = Vector3.Lerp(hip, shoulder, 0.3f);
-                    Raylib.DrawCylinderEx(waist + new Vector3(0, 0, -0.03f), waist + new Vector3(0, 0, 0.03f), 0.215f, 0.215f, 14, new RColor(Ink.R, Ink.G, Ink.B, (byte)(255 * alpha)));
+                    meshes.Cylinder(waist + new Vector3(0, 0, -0.03f), waist + new Vector3(0, 0, 0.03f), 0.215f, 0.215f, 14, new RColor(Ink.R, Ink.G, Ink.B, (byte)(255 * alpha)));
                     break;
             }
 
@@ -153,26 +178,46 @@ internal static class BoardPainters
                 var down = s0 + new Vector3(0.05f * side, swing - 0.06f * sit, -0.26f);
                 var up = s0 + new Vector3(0.14f * side, 0, 0.3f);
                 var hand = Vector3.Lerp(down, up, arms);
-                Raylib.DrawCylinderEx(s0, hand, 0.05f, 0.045f, 8, Shade(body, 0.9f));
-                Raylib.DrawSphereEx(hand, 0.06f, 8, 8, skin);
+                meshes.Cylinder(s0, hand, 0.05f, 0.045f, 8, Shade(body, 0.9f));
+                meshes.Sphere(hand, 0.06f, 8, 8, skin);
             }
 
             // Head, shaken side to side by the head pose, eyes towards the front of the board.
             var centre = BoardShape.HeadCentre(sit, hop);
             var headCentre = new Vector3(centre.X + sway + MathF.Sin(headTurn) * BoardShape.HeadShakeReach, centre.Y, centre.Z - slump * 0.04f);
             var r = BoardShape.HeadRadius;
-            Raylib.DrawSphereEx(headCentre, r, 14, 14, skin);
+            meshes.Sphere(headCentre, r, 14, 14, skin);
             // Hair over the crown and the back of the head.
-            Raylib.DrawSphereEx(headCentre + new Vector3(0, 0.045f, 0.06f), r * 0.9f, 12, 12, hair);
+            meshes.Sphere(headCentre + new Vector3(0, 0.045f, 0.06f), r * 0.9f, 12, 12, hair);
             var eyeDir = new Vector3(MathF.Sin(headTurn), -MathF.Cos(headTurn), 0);
             var across = new Vector3(MathF.Cos(headTurn), MathF.Sin(headTurn), 0);
             var eyeBase = headCentre + eyeDir * (r * 0.9f) + new Vector3(0, 0, -0.01f - slump * 0.04f);
             var ink = new RColor(Ink.R, Ink.G, Ink.B, (byte)(255 * alpha));
-            Raylib.DrawSphereEx(eyeBase + across * 0.07f, 0.03f, 6, 6, ink);
-            Raylib.DrawSphereEx(eyeBase - across * 0.07f, 0.03f, 6, 6, ink);
+            meshes.Sphere(eyeBase + across * 0.07f, 0.03f, 6, 6, ink);
+            meshes.Sphere(eyeBase - across * 0.07f, 0.03f, 6, 6, ink);
             // A small smile, or a flat mouth when slumped.
             var mouth = headCentre + eyeDir * (r * 0.93f) + new Vector3(0, 0, -0.09f);
-            Raylib.DrawCylinderEx(mouth - across * 0.04f, mouth + across * 0.04f, 0.014f, 0.014f, 4, ink);
+            meshes.Cylinder(mouth - across * 0.04f, mouth + across * 0.04f, 0.014f, 0.014f, 4, ink);
+        }
+    }
+
+    // The selection ring in the outline's colour, painted once into a mesh per colour.
+    private sealed class RingPainter : IModelPainter
+    {
+        public void Paint(ModelRenderer model, float alpha)
+        {
+            var ring = model.OutlineColor.ToRay(alpha);
+            const int segments = 28;
+            const float radius = 0.43f;
+            var y0 = BoardShape.FigureY;
+            for (var i = 0; i < segments; i++)
+            {
+                var a0 = i * MathF.Tau / segments;
+                var a1 = (i + 1) * MathF.Tau / segments;
+                var p0 = new Vector3(MathF.Cos(a0) * radius, y0 + MathF.Sin(a0) * radius, 0.03f);
+                var p1 = new Vector3(MathF.Cos(a1) * radius, y0 + MathF.Sin(a1) * radius, 0.03f);
+                Raylib.DrawCylinderEx(p0, p1, 0.035f, 0.035f, 6, ring);
+            }
         }
     }
 

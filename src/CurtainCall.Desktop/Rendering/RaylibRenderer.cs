@@ -39,6 +39,9 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     /// <summary>The models this renderer can draw, by name.</summary>
     public ModelPainters Painters { get; } = new();
 
+    /// <summary>The board's uploaded geometry, made as its templates are first drawn.</summary>
+    public BoardMeshes Meshes { get; } = new();
+
     /// <summary>Starts rasterising the font at once, before the window exists; the renderer waits for it.</summary>
     public static FontAtlasLoader LoadFont(string fontPath) => new(fontPath, FontBaseSize, FontCodepoints());
 
@@ -172,7 +175,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         BeginWorld(pos, pos + camera.Forward, camera.Up, camera.orthographicSize, picture);
         if (_hasShader)
         {
-            var light = Vector3.Normalize(new Vector3(-0.35f, 0.55f, 0.75f));
+            var light = LitShader.LightDirection;
             Raylib.SetShaderValue(_lit, _lightDirLoc, light, ShaderUniformDataType.Vec3);
             Raylib.BeginShaderMode(_lit);
         }
@@ -477,6 +480,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     public void Dispose()
     {
+        Meshes.Dispose();
         if (_hasShader)
             Raylib.UnloadShader(_lit);
         if (_hasFlat)
