@@ -49,7 +49,7 @@ done
 e=$(median <"$WORK/empty"); f=$(median <"$WORK/fresh"); b=$(median <"$WORK/back")
 echo "empty window $e, fresh data folder $f (ratio $(awk "BEGIN{printf \"%.2f\", $f/$e}")), returning player $b (ratio $(awk "BEGIN{printf \"%.2f\", $b/$e}"))"
 
-# Runs PROGRAM for SECONDS in the background; CPU is counted from second 6 (10 with the level) to two seconds before the end.
+# Runs PROGRAM for SECONDS in the background; CPU is counted from second 6 (15 with the level) to two seconds before the end.
 steady() {
   local seconds=$1 click=$2
   shift 2
@@ -58,15 +58,18 @@ steady() {
   sleep 0.5
   local pid
   pid=$(pgrep -P $tpid | head -1)
-  # The day's reward comes up first in the menu: claim it, then play.
+  # The league's first start comes up first in the menu (its introduction, then its table), then the
+  # day's reward: start the league, close its table, claim the reward, then play.
   if [ "$click" = play ]; then
-    sleep 4.5 && xdotool mousemove 270 897 mousedown 1 sleep 0.1 mouseup 1 && sleep 3
+    sleep 4.5 && xdotool mousemove 270 1010 mousedown 1 sleep 0.1 mouseup 1 && sleep 2.5
+    xdotool mousemove 500 79 mousedown 1 sleep 0.1 mouseup 1 && sleep 2.5
+    xdotool mousemove 270 896 mousedown 1 sleep 0.1 mouseup 1 && sleep 2.5
     xdotool mousemove 270 1025 mousedown 1 sleep 0.1 mouseup 1 && sleep 2
   else sleep 5.5; fi
   local t1 c1 t2 c2
   c1=$(cpu_ticks "$pid")
   t1=$(date +%s.%N)
-  if [ "$click" = play ]; then walkers $((seconds - 14)); else sleep $((seconds - 8)); fi
+  if [ "$click" = play ]; then walkers $((seconds - 19)); else sleep $((seconds - 8)); fi
   c2=$(cpu_ticks "$pid")
   t2=$(date +%s.%N)
   wait $tpid || true
@@ -95,6 +98,6 @@ echo "empty window: $CORES cores, peak RSS $RSS MiB, $(tail -1 "$WORK/out")"
 steady 20 none "$GAME" --data-dir "$(returning)" --exit-after 20 --frame-stats
 echo "menu: $CORES cores, peak RSS $RSS MiB"
 grep -E '^(scene|Menu|Initial|entered)' "$WORK/out"
-steady 26 play "$GAME" --data-dir "$(returning)" --exit-after 26 --frame-stats
+steady 31 play "$GAME" --data-dir "$(returning)" --exit-after 31 --frame-stats
 echo "level 494 with three walkers: $CORES cores, peak RSS $RSS MiB"
 grep -E '^(scene|Game|entered Game)' "$WORK/out"

@@ -41,6 +41,9 @@ internal sealed unsafe class BoardMeshes : IDisposable
             _fixedNormal = Vector3.Normalize(n);
     }
 
+    /// <summary>The normal the shapes without normals of their own are lit with, in world space.</summary>
+    public Vector3 FixedNormal => _fixedNormal;
+
     private bool Open()
     {
         if (_open || _failed)

@@ -179,6 +179,10 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             Raylib.SetShaderValue(_lit, _lightDirLoc, light, ShaderUniformDataType.Vec3);
             Raylib.BeginShaderMode(_lit);
         }
+        // Shapes still drawn immediately take the normal the cubes used to leave behind, as before
+        // the board's cubes became meshes.
+        var normal = Meshes.FixedNormal;
+        Rlgl.Normal3f(normal.X, normal.Y, normal.Z);
         for (var i = 0; i < _models.Count; i++)
         {
             var model = _models[i];
