@@ -11,51 +11,25 @@ namespace CurtainCall.Game.Puzzle.Boosters;
 /// The teleport booster on the level controller: while it is on, a tapped guest puts on the propeller
 /// hat and the next free cell tapped (floor or seat, whatever stands between) is where it flies.
 /// </summary>
-public sealed class TeleportBooster(AnalyticsManager analyticsManager, EventManager eventManager) : Component
+public sealed class TeleportBooster(AnalyticsManager analyticsManager, EventManager eventManager) : BoardBooster
 {
-    public LayerMask tileLayerMask = LayerMask.GetMask("Tile");
-    public LayerMask personLayerMask = LayerMask.GetMask("Person");
     private readonly AnalyticsManager _analyticsManager = analyticsManager;
     private readonly EventManager _eventManager = eventManager;
-    private GameManager _gameManager = null!;
     private Person? _selectedPerson;
 
     public Person? SelectedPerson => _selectedPerson;
 
-    protected override void Awake()
-    {
-        _gameManager = GameObject.RequireComponent<GameManager>();
-        _gameManager.BoosterTap += OnTap;
-        _gameManager.BoosterSwitch += OnSwitch;
-    }
+    protected override GameState State => GameState.TeleportBooster;
 
-    protected override void OnDestroy()
-    {
-        _gameManager.BoosterTap -= OnTap;
-        _gameManager.BoosterSwitch -= OnSwitch;
-    }
-
-    private void OnTap(GameState state)
-    {
-        if (state == GameState.TeleportBooster)
-            OnClick();
-    }
-
-    private void OnSwitch(GameState state, bool on)
-    {
-        if (state == GameState.TeleportBooster && !on)
-            Deactivate();
-    }
-
-    public void OnClick()
+    public override void OnClick()
     {
         if (BoosterSpend.TappedCell(Host, personLayerMask, tileLayerMask) is not { } cell)
             return;
-        var person = _gameManager.Board.PersonAt(cell);
+        var person = Level.Board.PersonAt(cell);
         if (person != null)
         {
             // Another guest, or the chosen one again, while one wears the hat: nothing.
-            if (_selectedPerson == null && _gameManager.MayChoose(person))
+            if (_selectedPerson == null && Level.MayChoose(person))
                 SelectPerson(person);
             return;
         }
@@ -78,7 +52,7 @@ public sealed class TeleportBooster(AnalyticsManager analyticsManager, EventMana
             _selectedPerson = null;
     }
 
-    public void Deactivate()
+    public override void Deactivate()
     {
         if (_selectedPerson != null)
             DeselectPerson(_selectedPerson);
@@ -87,14 +61,14 @@ public sealed class TeleportBooster(AnalyticsManager analyticsManager, EventMana
     private void Spend(Person person, GridPos to)
     {
         _selectedPerson = null;
-        _gameManager.SetBlockInputForBooster(true);
-        _gameManager.MoveFromBooster();
+        Level.SetBlockInputForBooster(true);
+        Level.MoveFromBooster();
         BoosterSpend.Spend(_analyticsManager, InventoryItemType.TeleportBooster, "teleport_booster");
-        _gameManager.teleportBoosterUseCount += 1;
+        Level.teleportBoosterUseCount += 1;
         GameContext.Current.Log.LogInformation("[booster] teleport {From} -> {To}", person.PersonData.pos, to);
-        _gameManager.Board.MovePerson(person, to);
-        var p = Helpers.CalculateBoardPosFromGridPos(to, _gameManager.RowMax, _gameManager.ColMax);
-        person.StartTeleportBoosterSequence(new Vector3(p.X, p.Y - 0.25f, 0), () => _gameManager.SetBlockInputForBooster(false));
+        Level.Board.MovePerson(person, to);
+        var p = Helpers.CalculateBoardPosFromGridPos(to, Level.RowMax, Level.ColMax);
+        person.StartTeleportBoosterSequence(new Vector3(p.X, p.Y - 0.25f, 0), () => Level.SetBlockInputForBooster(false));
         person.DeselectTeleportBooster();
         _eventManager.TriggerEvent(EventName.TeleportBoosterUsed);
     }
