@@ -31,6 +31,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private readonly List<WorldLabel> _labels = new();
     private readonly Stack<Rectangle> _scissors = new();
     private TextLayoutCache _text = null!;
+    private readonly OutlinedTextCache _outlined = new();
     private bool _blendOff;
     private Shader _flat;
     private bool _hasFlat;
@@ -104,6 +105,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         // Straight into the window: an off-screen target and its copy cost a quarter of the frame's
         // work on software GL. The scissor keeps the letterbox bars clear of the picture.
         var camera = EngineCamera.FindMain(host);
+        _outlined.BeginFrame();
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Letterbox);
         _scissors.Clear();
@@ -429,6 +431,11 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             _ => r.Y + (r.Height - total) / 2,
         };
         var color = label.color.ToRay(alpha);
+        if (label.OutlineWidth > 0 && label.OutlineColor.a > 0)
+        {
+            _outlined.Draw(_font, label, layout, r, y, lineHeight, color, label.OutlineColor.ToRay(alpha), Scale, Offset, _scissors.Peek());
+            return;
+        }
         for (var i = 0; i < layout.Lines.Count; i++)
         {
             var line = layout.Lines[i];
@@ -439,19 +446,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
                 _ => r.X + (r.Width - line.Width) / 2,
             };
             fixed (byte* p = line.Utf8)
-            {
-                if (label.OutlineWidth > 0 && label.OutlineColor.a > 0)
-                {
-                    var oc = label.OutlineColor.ToRay(alpha);
-                    var o = label.OutlineWidth;
-                    for (var k = 0; k < 8; k++)
-                    {
-                        var ang = k * MathF.PI / 4;
-                        Raylib.DrawTextEx(_font, (sbyte*)p, new Vector2(x + MathF.Cos(ang) * o, y + MathF.Sin(ang) * o), label.FontSize, 0, oc);
-                    }
-                }
                 Raylib.DrawTextEx(_font, (sbyte*)p, new Vector2(x, y), label.FontSize, 0, color);
-            }
             y += lineHeight;
         }
     }
@@ -485,6 +480,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     public void Dispose()
     {
         Meshes.Dispose();
+        _outlined.Dispose();
         if (_hasShader)
             Raylib.UnloadShader(_lit);
         if (_hasFlat)
