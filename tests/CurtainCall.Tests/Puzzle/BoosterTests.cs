@@ -246,4 +246,37 @@ public sealed class BoosterTests
         using var noAds = Open(12, s => s.SetInt("NoAds", 1));
         Assert.Equal(0f, noAds.Find<BoosterPanel>().BannerLift);
     }
+
+    [Fact]
+    public void The_buttons_follow_the_inventory_while_the_level_runs_and_a_tap_decides_from_the_store()
+    {
+        using var h = Open(22, s =>
+        {
+            s.SetInt("SwapBoosterAmount", 0);
+            s.SetInt("TeleportBoosterAmount", 0);
+        });
+        var panel = h.Find<BoosterPanel>();
+        Assert.True(panel.swapAdIcon.ActiveInHierarchy);
+
+        // A pack bought while the level runs (the failure shop's way): the badges read the new counts at once.
+        h.Within(() => InventoryHelper.Pay([new RewardData(InventoryItemType.SwapBooster, 11), new RewardData(InventoryItemType.TeleportBooster, 10)]));
+        Assert.Equal("11", panel.swapBoosterCountText.text);
+        Assert.Equal("10", panel.teleportBoosterCountText.text);
+        Assert.False(panel.swapAdIcon.ActiveInHierarchy);
+        Assert.True(panel.teleportCountBadge.ActiveInHierarchy);
+        h.Click("SwapBoosterButton");
+        Assert.Equal(GameState.SwapBooster, h.Controller.GameState);
+        Assert.Empty(h.Telemetry.Named("ad_start"));
+        h.Click("SwapBoosterInfo/Close");
+        h.Step(20);
+
+        // Taken away elsewhere: the button offers the ad again and a tap spends nothing.
+        h.Within(() => InventoryHelper.SetInventoryItem(InventoryItemType.TeleportBooster, 0));
+        Assert.True(panel.teleportAdIcon.ActiveInHierarchy);
+        h.Click("TeleportBoosterButton");
+        h.Step(2);
+        Assert.Equal(GameState.Normal, h.Controller.GameState);
+        Assert.Equal(BoosterPanel.CouldNotLoadAd, h.Find<WarningTooltip>().warningText.text);
+        Assert.Equal(0, h.Store.GetInt("TeleportBoosterAmount"));
+    }
 }

@@ -23,6 +23,7 @@ public sealed partial class BoosterPanel : OrvelBehaviour
 
     private readonly AnalyticsManager _analyticsManager;
     private readonly Action _onSwapClick, _onTeleportClick, _onSwapClose, _onTeleportClose;
+    private readonly Action<int> _onSwapAmount, _onTeleportAmount;
     private GameManager? _gameManager;
 
     public int teleportStartLevel = 12;
@@ -51,6 +52,8 @@ public sealed partial class BoosterPanel : OrvelBehaviour
         _onTeleportClick = TeleportBoosterClick;
         _onSwapClose = SwapBoosterCloseClick;
         _onTeleportClose = TeleportBoosterCloseClick;
+        _onSwapAmount = amount => OnAmountChanged(InventoryItemType.SwapBooster, amount);
+        _onTeleportAmount = amount => OnAmountChanged(InventoryItemType.TeleportBooster, amount);
     }
 
     public int SwapCount => _swapCount;
@@ -82,6 +85,10 @@ public sealed partial class BoosterPanel : OrvelBehaviour
         teleportBoosterClose.AddListener(_onTeleportClose);
         swapBoosterClose.AddListener(_onSwapClose);
         _currentLevel = PersistenceManager.GetLevel();
+        // The counts follow the inventory wherever it changes: a pack bought from the failure shop, a
+        // spend, an ad's reward, the developer panel.
+        InventoryHelper.RegisterTracker(InventoryItemType.SwapBooster, _onSwapAmount);
+        InventoryHelper.RegisterTracker(InventoryItemType.TeleportBooster, _onTeleportAmount);
         UpdateBoosterCounts();
         PresentUnlock(teleportStartLevel, teleportBooster, teleportAdIcon, teleportLockIcon, teleportLockGroup, teleportAnimator, "TeleportButtonOpen");
         PresentUnlock(swapStartLevel, swapBooster, swapAdIcon, swapLockIcon, swapLockGroup, swapAnimator, "SwapButtonOpen");
@@ -90,6 +97,8 @@ public sealed partial class BoosterPanel : OrvelBehaviour
     protected override void OnDestroy()
     {
         UnbindListeners(this);
+        InventoryHelper.RemoveTracker(InventoryItemType.SwapBooster, _onSwapAmount);
+        InventoryHelper.RemoveTracker(InventoryItemType.TeleportBooster, _onTeleportAmount);
         teleportBooster.RemoveListener(_onTeleportClick);
         swapBooster.RemoveListener(_onSwapClick);
         teleportBoosterClose.RemoveListener(_onTeleportClose);
@@ -104,6 +113,23 @@ public sealed partial class BoosterPanel : OrvelBehaviour
         teleportBoosterCountText.text = _teleportCount.ToString(CultureInfo.InvariantCulture);
         swapBoosterCountText.text = _swapCount.ToString(CultureInfo.InvariantCulture);
         RefreshButtons();
+    }
+
+    private void OnAmountChanged(InventoryItemType booster, int amount)
+    {
+        if (booster == InventoryItemType.SwapBooster)
+        {
+            _swapCount = amount;
+            swapBoosterCountText.text = amount.ToString(CultureInfo.InvariantCulture);
+        }
+        else
+        {
+            _teleportCount = amount;
+            teleportBoosterCountText.text = amount.ToString(CultureInfo.InvariantCulture);
+        }
+        // A booster in use keeps both buttons off until it is done; its end refreshes them.
+        if (!_isSwapPopupOpen && !_isTeleportPopupOpen)
+            RefreshButtons();
     }
 
     private void RefreshButtons()
@@ -155,16 +181,17 @@ public sealed partial class BoosterPanel : OrvelBehaviour
     }
 
     public void TeleportBoosterClick() =>
-        BoosterClick(isTeleportBoosterOverridden, _teleportCount, InventoryItemType.TeleportBooster, TeleportAdTrigger);
+        BoosterClick(isTeleportBoosterOverridden, InventoryItemType.TeleportBooster, TeleportAdTrigger);
 
     public void SwapBoosterClick() =>
-        BoosterClick(isSwapBoosterOverridden, _swapCount, InventoryItemType.SwapBooster, SwapAdTrigger);
+        BoosterClick(isSwapBoosterOverridden, InventoryItemType.SwapBooster, SwapAdTrigger);
 
-    private void BoosterClick(bool overridden, int count, InventoryItemType booster, string trigger)
+    private void BoosterClick(bool overridden, InventoryItemType booster, string trigger)
     {
         if (overridden || _adPending || _gameManager == null || !_gameManager.IsLoaded || _gameManager.LevelEnded)
             return;
-        if (count > 0)
+        // The store decides, not what the badge last showed.
+        if (InventoryHelper.GetInventoryItem(booster) > 0)
         {
             teleportBooster.interactable = false;
             swapBooster.interactable = false;
@@ -206,7 +233,6 @@ public sealed partial class BoosterPanel : OrvelBehaviour
                 ["source"] = trigger,
                 ["custom"] = "",
             });
-            UpdateBoosterCounts();
         });
     }
 
