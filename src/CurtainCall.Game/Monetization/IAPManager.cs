@@ -111,6 +111,10 @@ public sealed class IAPManager : Component, IStoreListener
 
     public bool IsInitialized() => _initialized && _store.IsInitialized;
 
+    /// <summary>True for an entitlement the player has paid for, which the shop shows as owned.</summary>
+    public bool IsOwned(IAPType iapType) =>
+        IsInitialized() && IAPLibrary.GetItem(iapType) is { } item && _store.IsOwned(item.productId);
+
     public void StartPurchase(IAPType iapType, string source, Action<bool>? onComplete)
     {
         var item = IAPLibrary.GetItem(iapType);
@@ -127,6 +131,12 @@ public sealed class IAPManager : Component, IStoreListener
             {
                 onComplete?.Invoke(false);
                 _log.LogInformation("BuyProductID: FAIL. Not purchasing product, either is not found or is not available for purchase");
+                return;
+            }
+            if (_store.IsOwned(item.productId))
+            {
+                onComplete?.Invoke(false);
+                _log.LogInformation("BuyProductID: FAIL. {Product} is owned already", item.productId);
                 return;
             }
             // One track: a purchase started over a pending one answers that one first.

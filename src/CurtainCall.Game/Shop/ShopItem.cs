@@ -10,6 +10,9 @@ namespace CurtainCall.Game.Shop;
 /// </summary>
 public class ShopItem : Component
 {
+    /// <summary>The price button's text for an entitlement the player has.</summary>
+    public const string OwnedText = "Owned";
+
     public ShopItemButton priceButton = null!;
 
     private bool _listening;
@@ -23,12 +26,22 @@ public class ShopItem : Component
         iapType = type;
         purchaseSource = source;
         onComplete = complete;
-        priceButton.SetText(IAPManager.HasInstance ? IAPManager.Instance.GetPriceString(type) : "---");
+        RefreshPrice();
         if (!_listening)
         {
             priceButton.button.AddListener(OnClick);
             _listening = true;
         }
+    }
+
+    /// <summary>True when the tile's product is an entitlement already owned: it shows so and sells nothing.</summary>
+    public bool IsOwned => IAPManager.HasInstance && IAPManager.Instance.IsOwned(iapType);
+
+    private void RefreshPrice()
+    {
+        var owned = IsOwned;
+        priceButton.SetText(owned ? OwnedText : IAPManager.HasInstance ? IAPManager.Instance.GetPriceString(iapType) : "---");
+        priceButton.button.interactable = !owned;
     }
 
     public void OnClick()
@@ -43,6 +56,7 @@ public class ShopItem : Component
         // The purchase may end after the player has left the scene (a payment approved later).
         if (IsDestroyed)
             return;
+        RefreshPrice();
         var screens = Host.Objects.FindFirst<ScreenManager>();
         screens?.ShowScreen(success ? typeof(PurchaseSuccessScreen) : typeof(PurchaseFailedScreen),
             new PurchaseResultRequest(iapType, onComplete), null);

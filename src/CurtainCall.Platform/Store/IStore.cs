@@ -19,6 +19,9 @@ public interface IStore
     /// <summary>The product with this id, or null when the store does not sell it.</summary>
     StoreProduct? GetProduct(string productId);
 
+    /// <summary>True for a non-consumable the player has paid for: it cannot be bought again.</summary>
+    bool IsOwned(string productId);
+
     /// <summary>Opens the sheet for the product; the answer is a processed or failed purchase.</summary>
     void InitiatePurchase(string productId);
 

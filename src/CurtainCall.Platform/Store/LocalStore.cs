@@ -94,6 +94,9 @@ public sealed class LocalStore : IStore
     public StoreProduct? GetProduct(string productId) =>
         IsInitialized && _products.TryGetValue(productId, out var p) ? p : null;
 
+    public bool IsOwned(string productId) =>
+        GetProduct(productId) is { Type: StoreProductType.NonConsumable } && _receipts.HasPaid(productId);
+
     public void InitiatePurchase(string productId)
     {
         var product = GetProduct(productId);
@@ -102,6 +105,12 @@ public sealed class LocalStore : IStore
         if (!product.AvailableToPurchase)
         {
             _due.Enqueue(() => _listener.OnPurchaseFailed(product, PurchaseFailureReason.ProductUnavailable));
+            return;
+        }
+        // A real store refuses to sell an owned entitlement twice; so does this one.
+        if (IsOwned(productId))
+        {
+            _due.Enqueue(() => _listener.OnPurchaseFailed(product, PurchaseFailureReason.DuplicateTransaction));
             return;
         }
         // A new purchase takes the sheet's place. The game has already answered the purchase it

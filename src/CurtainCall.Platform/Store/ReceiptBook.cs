@@ -40,6 +40,17 @@ public sealed class ReceiptBook
         return null;
     }
 
+    /// <summary>True when a paid (not merely pending) receipt for the product exists.</summary>
+    public bool HasPaid(string productId)
+    {
+        foreach (var r in _receipts)
+        {
+            if (r.productId == productId && r.state != ReceiptState.Pending)
+                return true;
+        }
+        return false;
+    }
+
     public void Add(StoreReceipt receipt)
     {
         _receipts.Add(receipt);
@@ -61,10 +72,15 @@ public sealed class ReceiptBook
             var file = JsonSerializer.Deserialize(File.ReadAllText(_path), StoreJsonContext.Default.ReceiptBookFile);
             if (file?.receipts == null)
                 throw new JsonException("no receipts list");
-            foreach (var r in file.receipts)
+            // One unusable entry costs only itself: the purchases beside it are still owed or owned.
+            for (var i = 0; i < file.receipts.Count; i++)
             {
-                if (string.IsNullOrEmpty(r.transactionId) || string.IsNullOrEmpty(r.productId))
-                    throw new JsonException("a receipt without transaction or product");
+                var r = file.receipts[i];
+                if (r == null || string.IsNullOrEmpty(r.transactionId) || string.IsNullOrEmpty(r.productId) || !Enum.IsDefined(r.state))
+                {
+                    _log.LogWarning("[store] receipt {Index} of {Path} is unusable and was dropped", i, _path);
+                    continue;
+                }
                 _receipts.Add(r);
             }
         }

@@ -109,6 +109,48 @@ public sealed class PurchaseTests
     }
 
     [Fact]
+    public void Owned_no_ads_shows_as_owned_in_the_shop_and_cannot_be_bought_again_in_this_run_or_the_next()
+    {
+        using var folder = new TempFolder();
+        var prefs = new MemoryPreferenceStore();
+        using (var r = ShopRun.Open(store: prefs, folder: folder.Path))
+        {
+            r.OpenShop();
+            r.ClickPrice("NoAdsTile");
+            r.Buy();
+            r.H.Advance(0.6f);
+            r.H.Click("PurchaseSuccessScreen/Card/ContinueButton");
+            r.H.Advance(0.6f);
+            AssertOwnedTile(r);
+        }
+        using (var r = ShopRun.Open(store: prefs, folder: folder.Path))
+        {
+            r.OpenShop();
+            AssertOwnedTile(r);
+            // Asked for directly, the purchase manager refuses at once and the store writes nothing.
+            bool? answer = null;
+            r.H.Within(() => r.Iap.StartPurchase(IAPType.NoAdsPack, "shop", ok => answer = ok));
+            r.H.Step(3);
+            Assert.False(answer);
+            Assert.False(r.H.IsShown("PurchaseSheet"));
+            Assert.Single(r.Store.Receipts);
+            Assert.Empty(r.H.Telemetry.Named("purchase_attempt"));
+        }
+    }
+
+    private static void AssertOwnedTile(ShopRun r)
+    {
+        var tile = r.H.FindObject("NoAdsTile")!.RequireComponent<CurtainCall.Game.Shop.ShopItem>();
+        Assert.True(tile.IsOwned);
+        Assert.All(tile.priceButton.texts, t => Assert.Equal(CurtainCall.Game.Shop.ShopItem.OwnedText, t.text));
+        Assert.False(tile.priceButton.button.interactable);
+        r.H.Click("NoAdsTile/PriceButton");
+        r.H.Step(3);
+        Assert.False(r.H.IsShown("PurchaseSheet"));
+        Assert.Single(r.Store.Receipts);
+    }
+
+    [Fact]
     public void A_payment_waiting_for_approval_keeps_the_overlay_and_grants_once_when_approved()
     {
         using var r = ShopRun.Open(beforeStart: s => s.ScriptNextPurchase(ScriptedPurchase.PendingThenSuccess));

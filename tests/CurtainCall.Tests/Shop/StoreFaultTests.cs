@@ -38,12 +38,16 @@ public sealed class StoreFaultTests
     private static LocalStore NewStore(string dataRoot, string folder) =>
         new(new ResourceStore(dataRoot), folder, new ManualClock(GameHarness.DefaultStart), new SeededRandom(7));
 
-    [Fact]
-    public void A_corrupt_receipt_book_is_kept_aside_and_a_fresh_one_started()
+    [Theory]
+    [InlineData("{ \"receipts\": [ { \"transactionId\": ")]
+    [InlineData("{ \"receipts\": null }")]
+    [InlineData("[ 1, 2 ]")]
+    [InlineData("{ \"receipts\": [ 7 ] }")]
+    public void A_receipt_book_that_cannot_be_used_is_kept_aside_and_a_fresh_one_started(string content)
     {
         using var folder = new TempFolder();
         Directory.CreateDirectory(folder.File("store"));
-        File.WriteAllText(folder.File(ReceiptBook.RelativePath), "{ \"receipts\": [ { \"transactionId\": ");
+        File.WriteAllText(folder.File(ReceiptBook.RelativePath), content);
         var store = NewStore(ResourceStore.FindDataRoot(), folder.Path);
         var listener = new Listener();
         store.Initialize(Products, listener);
@@ -51,13 +55,57 @@ public sealed class StoreFaultTests
         Assert.Equal(["initialised"], listener.Heard);
         Assert.Empty(store.Receipts);
         var aside = Assert.Single(Directory.GetFiles(folder.File("store"), "receipts.json.corrupt-*"));
-        Assert.StartsWith("{ \"receipts\"", File.ReadAllText(aside), StringComparison.Ordinal);
+        Assert.Equal(content, File.ReadAllText(aside));
 
         store.ScriptNextPurchase(ScriptedPurchase.Success);
         store.InitiatePurchase("coin_1");
         store.Tick(0.1);
         Assert.Equal("purchase coin_1", listener.Heard[^1]);
         Assert.Contains("\"confirmed\"", File.ReadAllText(folder.File(ReceiptBook.RelativePath)), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Unusable_entries_are_dropped_with_a_line_each_and_the_receipts_beside_them_kept()
+    {
+        using var folder = new TempFolder();
+        Directory.CreateDirectory(folder.File("store"));
+        File.WriteAllText(folder.File(ReceiptBook.RelativePath), """
+            { "receipts": [ null,
+              { "transactionId": "local-1", "productId": "no_ads", "state": "confirmed", "time": "2026-12-21T09:00:00Z" },
+              { "transactionId": "", "productId": "coin_1", "state": "delivered", "time": "2026-12-21T09:00:00Z" },
+              { "transactionId": "local-3", "productId": "coin_1", "state": 42, "time": "2026-12-21T09:00:00Z" } ] }
+            """);
+        var logs = new CurtainCall.Engine.Logging.MemoryLoggerProvider();
+        var store = new LocalStore(new ResourceStore(ResourceStore.FindDataRoot()), folder.Path, new ManualClock(GameHarness.DefaultStart), new SeededRandom(7), logs.CreateLogger("store"));
+        var listener = new Listener();
+        store.Initialize(Products, listener);
+        store.Tick(0.1);
+
+        Assert.Equal(["initialised", "purchase no_ads owned"], listener.Heard);
+        Assert.Equal("local-1", Assert.Single(store.Receipts).transactionId);
+        Assert.Equal(3, logs.Count("is unusable and was dropped"));
+        Assert.Empty(Directory.GetFiles(folder.File("store"), "receipts.json.corrupt-*"));
+    }
+
+    [Fact]
+    public void An_owned_entitlement_is_not_sold_twice_by_the_store_itself()
+    {
+        using var folder = new TempFolder();
+        var store = NewStore(ResourceStore.FindDataRoot(), folder.Path);
+        var listener = new Listener();
+        store.Initialize(Products, listener);
+        store.Tick(0.1);
+        store.ScriptNextPurchase(ScriptedPurchase.Success);
+        store.InitiatePurchase("no_ads");
+        store.Tick(0.1);
+        Assert.True(store.IsOwned("no_ads"));
+        Assert.False(store.IsOwned("coin_1"));
+
+        store.ScriptNextPurchase(ScriptedPurchase.Success);
+        store.InitiatePurchase("no_ads");
+        store.Tick(0.1);
+        Assert.Equal("failed " + PurchaseFailureReason.DuplicateTransaction, listener.Heard[^1]);
+        Assert.Single(store.Receipts);
     }
 
     [Theory]
