@@ -14,6 +14,8 @@ internal sealed class SlowDiskStore(IPreferenceStore inner, TimeSpan pause) : IP
 
     public bool IsReadOnly => inner.IsReadOnly;
 
+    public StoreWriteProblem WriteProblem => inner.WriteProblem;
+
     public int GetInt(string key, int defaultValue = 0) => inner.GetInt(key, defaultValue);
 
     public float GetFloat(string key, float defaultValue = 0f) => inner.GetFloat(key, defaultValue);

@@ -32,4 +32,10 @@ public interface IPreferenceStore
     /// writes still change what is read, for this run only.
     /// </summary>
     bool IsReadOnly { get; }
+
+    /// <summary>
+    /// What keeps the latest writes from the disk while they are held in memory and tried again, or
+    /// <see cref="StoreWriteProblem.None"/> when everything has landed.
+    /// </summary>
+    StoreWriteProblem WriteProblem { get; }
 }

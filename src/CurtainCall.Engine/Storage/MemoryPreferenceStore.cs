@@ -19,6 +19,9 @@ public sealed class MemoryPreferenceStore : IPreferenceStore
     /// <summary>Set by a test to stand for a data folder that cannot be written.</summary>
     public bool IsReadOnly { get; set; }
 
+    /// <summary>Memory never fails to hold a value; tests set a problem to see how the game tells it.</summary>
+    public StoreWriteProblem WriteProblem { get; set; }
+
     public bool InBatch => _batchDepth > 0;
 
     private HashSet<string>? _batchKeys;

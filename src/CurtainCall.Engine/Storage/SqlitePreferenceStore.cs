@@ -27,6 +27,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
     private const int SQLITE_BUSY = 5;
     private const int SQLITE_LOCKED = 6;
     private const int SQLITE_READONLY = 8;
+    private const int SQLITE_FULL = 13;
     private const int SQLITE_CANTOPEN = 14;
 
     private readonly Dictionary<string, Entry> _values = new(StringComparer.Ordinal);
@@ -81,6 +82,8 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
     public bool IsPersistent => _connection != null;
 
     public bool IsReadOnly { get; private set; }
+
+    public StoreWriteProblem WriteProblem { get; private set; }
 
     public bool InBatch => _batchDepth > 0;
 
@@ -319,10 +322,16 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
     private void WriteFailed(string key, StoreWriteException ex)
     {
         _lastFailure = _clock.UtcNow;
+        WriteProblem = (ex.Code & 0xff) switch
+        {
+            SQLITE_FULL => StoreWriteProblem.DiskFull,
+            SQLITE_BUSY or SQLITE_LOCKED => StoreWriteProblem.Locked,
+            _ => StoreWriteProblem.Failed,
+        };
         if (_writeFailing)
             return;
         _writeFailing = true;
-        if ((ex.Code & 0xff) is SQLITE_BUSY or SQLITE_LOCKED)
+        if (WriteProblem == StoreWriteProblem.Locked)
         {
             _logger.LogError("[prefs] Could not write '{Key}': {Path} is locked by another program; keeping the values in memory and trying again every {Seconds} s",
                 key, Path, _options.RetryInterval.TotalSeconds);
@@ -339,6 +348,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         if (!_writeFailing)
             return;
         _writeFailing = false;
+        WriteProblem = StoreWriteProblem.None;
         _logger.LogInformation("[prefs] Writes to {Path} succeed again; nothing held in memory was lost", Path);
     }
 
@@ -546,6 +556,8 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
             var hasTable = CheckSchema();
             Execute("PRAGMA journal_mode=WAL");
             Execute("PRAGMA synchronous=NORMAL");
+            if (_options.MaxPageCount is { } pages)
+                Execute("PRAGMA max_page_count=" + pages.ToString(CultureInfo.InvariantCulture));
             if (!hasTable)
                 Execute("CREATE TABLE prefs(key TEXT PRIMARY KEY, kind INTEGER NOT NULL, value) WITHOUT ROWID");
             Load();
@@ -710,10 +722,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
 
     private bool MoveAside()
     {
-        var stamp = _clock.UtcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
-        var target = Path + ".corrupt-" + stamp;
-        for (var n = 1; File.Exists(target) || Directory.Exists(target); n++)
-            target = Path + ".corrupt-" + stamp + "-" + n.ToString(CultureInfo.InvariantCulture);
+        var target = DamagedFile.AsideName(Path, _clock.UtcNow);
         try
         {
             if (Directory.Exists(Path))

@@ -14,4 +14,10 @@ public sealed class SqlitePreferenceStoreOptions
 
     /// <summary>How long writes that could not reach the disk wait before the next try.</summary>
     public TimeSpan RetryInterval { get; init; } = TimeSpan.FromSeconds(2);
+
+    /// <summary>
+    /// When set, the file may not grow past this many pages: writes beyond fail as on a full disk.
+    /// Tests use it to fill the disk without a small file system.
+    /// </summary>
+    public int? MaxPageCount { get; init; }
 }

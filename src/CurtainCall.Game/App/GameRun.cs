@@ -89,9 +89,7 @@ public sealed class GameRun : IDisposable
         if (Options.FirstScene != GameScenes.Initial && Options.StartServices)
             StartServicesWithoutStartUp();
         Host.Boot(Options.FirstScene);
-        // The store has said so in the log; the player hears it once, over whatever screen comes first.
-        if (Context.Preferences.IsReadOnly)
-            UI.SaveProblemBanner.Show(Host);
+        UI.SaveProblemWatch.Install(Host);
     }
 
     // Runs what the start-up scene would, for runs that begin directly on another scene (tests, --level).

@@ -213,11 +213,20 @@ public sealed class AppAnalyticsPlatform : Platform
         {
             loaded = EventQueueFile.Load(_queueFilePath);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Text.Json.JsonException
-                                      or InvalidDataException or InvalidOperationException or KeyNotFoundException
-                                      or FormatException or ArgumentException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            // The file may be fine and only out of reach this time: it stays as it is.
             _log.LogWarning("{Text}", "[analytics] LoadEventList: " + e.Message);
+            return;
+        }
+        catch (Exception e) when (e is System.Text.Json.JsonException or InvalidDataException or InvalidOperationException
+                                      or KeyNotFoundException or FormatException or ArgumentException)
+        {
+            // A damaged queue is kept for inspection; the next save must not write over it.
+            var aside = Engine.Storage.DamagedFile.MoveAside(_queueFilePath, _owner.Host.Clock.UtcNow, out var failure);
+            _log.LogWarning("{Text}", "[analytics] LoadEventList: " + e.Message + (aside != null
+                ? "; the queue file was moved aside to " + aside
+                : "; the queue file could not be moved aside (" + failure + ")"));
             return;
         }
         lock (lockObj)

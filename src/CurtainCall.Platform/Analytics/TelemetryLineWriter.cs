@@ -9,11 +9,15 @@ namespace CurtainCall.Platform.Analytics;
 /// <summary>
 /// Appends one JSON line per event to a file under the player's telemetry folder:
 /// {"time": ISO-8601 UTC, "event": name, "params": {…}}. A failed write is dropped and the game
-/// never sees it; the log hears of it once a minute at most, with the number of lines lost.
+/// never sees it; the log hears of it once a minute at most, with the number of lines lost. A file
+/// is rolled over at <see cref="TelemetrySettings.MaxFileBytes"/>, and nothing is written while the
+/// disk is short of the room progress needs (<see cref="TelemetrySpace"/>).
 /// </summary>
 internal sealed class TelemetryLineWriter
 {
     public const string FolderName = "telemetry";
+
+    private const int ENOSPC = 28;
 
     private readonly string? _path;
     private readonly IClock _clock;
@@ -38,6 +42,18 @@ internal sealed class TelemetryLineWriter
     {
         if (!IsWriting)
             return;
+        var now = _clock.UtcNow;
+        var folder = Path.GetDirectoryName(_path)!;
+        if (!_settings.Space.HasRoom(Path.GetDirectoryName(folder)!, now, out var changed))
+        {
+            if (changed)
+                _log.LogWarning("[telemetry] the disk of {Folder} is nearly full: telemetry stops so that progress can still be saved", folder);
+            return;
+        }
+        if (changed)
+            _log.LogInformation("[telemetry] the disk of {Folder} has room again: telemetry goes on", folder);
+        long before = -1;
+        FileStream? file = null;
         try
         {
             _buffer.ResetWrittenCount();
@@ -53,17 +69,50 @@ internal sealed class TelemetryLineWriter
                 w.WriteEndObject();
             }
             _buffer.Write("\n"u8);
-            Directory.CreateDirectory(Path.GetDirectoryName(_path)!);
-            using var file = new FileStream(_path!, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+            Directory.CreateDirectory(folder);
+            file = new FileStream(_path!, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+            if (file.Length > 0 && file.Length + _buffer.WrittenCount > _settings.MaxFileBytes)
+            {
+                file.Dispose();
+                File.Move(_path!, _path + ".1", overwrite: true);
+                file = new FileStream(_path!, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+            }
+            before = file.Length;
             file.Write(_buffer.WrittenSpan);
+            file.Flush();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException or ArgumentException)
         {
-            if (_failures.Occurred(_clock.UtcNow, out var count))
+            if (e is IOException { HResult: ENOSPC })
+            {
+                _settings.Space.Exhausted(now);
+                _log.LogWarning("[telemetry] the disk of {Folder} is full: telemetry stops so that progress can still be saved", folder);
+            }
+            // A line cut short by a full disk would leave the file unreadable from there on.
+            TryTruncate(file, before);
+            if (_failures.Occurred(now, out var count))
             {
                 _log.LogWarning("{Count} telemetry line(s) not written to {Path} since the last report, the latest {Event}: {Message} (reported once a minute at most)",
                     count, _path, eventName, e.Message);
             }
+        }
+        finally
+        {
+            file?.Dispose();
+        }
+    }
+
+    private static void TryTruncate(FileStream? file, long length)
+    {
+        if (file == null || length < 0)
+            return;
+        try
+        {
+            file.SetLength(length);
+        }
+        catch (IOException)
+        {
+            // Nothing more can be done for this line.
         }
     }
 

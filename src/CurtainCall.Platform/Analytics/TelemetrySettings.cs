@@ -17,6 +17,12 @@ public sealed class TelemetrySettings
 
     public bool Enabled { get; set; }
 
+    /// <summary>A file that reaches this size is rolled over to "name.1" (replacing the older one), so telemetry never grows without bound.</summary>
+    public long MaxFileBytes { get; set; } = 4L << 20;
+
+    /// <summary>The room telemetry leaves to progress, shared by every telemetry file of the run.</summary>
+    public TelemetrySpace Space { get; } = new();
+
     public static TelemetrySettings From(IReadOnlyList<string> commandLine, IPreferenceStore preferences)
     {
         var enabled = preferences.GetInt(PreferenceKey, 1) != 0;

@@ -1,3 +1,4 @@
+using CurtainCall.Engine.Storage;
 using System.Globalization;
 using System.Text.Json;
 
@@ -128,16 +129,10 @@ public sealed class DesktopNotificationService : INotificationService
 
     private void MoveAside(string reason)
     {
-        var aside = _path + ".corrupt-" + _utcNow().ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
-        try
-        {
-            File.Move(_path!, aside, overwrite: true);
+        if (DamagedFile.MoveAside(_path!, _utcNow(), out var failure) is { } aside)
             _log(LogPrefix + "the schedule could not be read (" + reason + "); kept as " + Path.GetFileName(aside) + ", starting empty");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            _log(LogPrefix + "the schedule could not be read (" + reason + ") nor moved aside (" + e.Message + "); starting empty");
-        }
+        else
+            _log(LogPrefix + "the schedule could not be read (" + reason + ") nor moved aside (" + failure + "); starting empty");
     }
 
     private void Save()

@@ -47,7 +47,7 @@ public sealed class LocalStore : IStore
         _clock = clock;
         _random = random;
         _log = log ?? NullLogger.Instance;
-        _receipts = new ReceiptBook(playerFolder, _log);
+        _receipts = new ReceiptBook(playerFolder, _log, () => clock.UtcNow);
     }
 
     public bool IsInitialized { get; private set; }

@@ -1,4 +1,4 @@
-using System.Globalization;
+using CurtainCall.Engine.Storage;
 using System.Text.Json;
 using Microsoft.Extensions.Logging;
 
@@ -15,11 +15,13 @@ public sealed class ReceiptBook
 
     private readonly string? _path;
     private readonly ILogger _log;
+    private readonly Func<DateTime> _utcNow;
     private readonly List<StoreReceipt> _receipts = new();
 
-    public ReceiptBook(string? playerFolder, ILogger log)
+    public ReceiptBook(string? playerFolder, ILogger log, Func<DateTime> utcNow)
     {
         _log = log;
+        _utcNow = utcNow;
         if (playerFolder == null)
             return;
         _path = Path.Combine(playerFolder, RelativePath);
@@ -87,16 +89,10 @@ public sealed class ReceiptBook
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
         {
             _receipts.Clear();
-            var aside = _path + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
-            try
-            {
-                File.Move(_path, aside, overwrite: true);
+            if (DamagedFile.MoveAside(_path, _utcNow(), out var failure) is { } aside)
                 _log.LogWarning("[store] unreadable receipts moved aside to {Aside}: {Reason}", aside, e.Message);
-            }
-            catch (IOException moveFailure)
-            {
-                _log.LogWarning("[store] unreadable receipts could not be moved aside: {Reason}", moveFailure.Message);
-            }
+            else
+                _log.LogWarning("[store] unreadable receipts could not be moved aside: {Reason}", failure);
         }
     }
 

@@ -102,6 +102,39 @@ public sealed class PayoutUnitTests
     }
 
     [Fact]
+    public void A_disk_that_fills_up_is_told_at_once_and_again_when_the_writes_land()
+    {
+        using var folder = new CurtainCall.Tests.Storage.TempFolder();
+        // The file may not grow past a few pages: a large value fills the "disk".
+        using var prefs = new SqlitePreferenceStore(folder.File("prefs.db"), Microsoft.Extensions.Logging.Abstractions.NullLogger.Instance,
+            options: new SqlitePreferenceStoreOptions { MaxPageCount = 16, RetryInterval = TimeSpan.Zero });
+        using var h = GameHarness.Start(GameScenes.Game, s => s.SetInt("Level", 3), dataRoot: Fixtures.DataRoot, store: prefs);
+        h.Step();
+        Assert.Null(h.TryFind<SaveProblemBanner>());
+
+        h.Within(() =>
+        {
+            prefs.SetString("filler", new string('x', 200_000));
+            InventoryHelper.AddInventoryItem(InventoryItemType.Coins, 70);
+        });
+        h.Step();
+        Assert.Equal(StoreWriteProblem.DiskFull, prefs.WriteProblem);
+        Assert.True(h.IsShown("SaveProblemBanner/Pill/Text"));
+        Assert.Equal(SaveProblemBanner.DiskFullText, h.Find<SaveProblemBanner>().label.text);
+
+        // Room again: the coins held in memory reach the disk and the player hears so.
+        h.Within(() => prefs.DeleteKey("filler"));
+        h.Step(2);
+        Assert.Equal(StoreWriteProblem.None, prefs.WriteProblem);
+        Assert.Equal(SaveProblemBanner.SavedAgainText, h.Find<SaveProblemBanner>().label.text);
+        Assert.False(prefs.HasPendingWrites);
+        using var onDisk = new SqlitePreferenceStore(folder.File("prefs.db"), Microsoft.Extensions.Logging.Abstractions.NullLogger.Instance,
+            options: new SqlitePreferenceStoreOptions { ReadOnly = true });
+        Assert.Equal(prefs.GetInt("CoinAmount"), onDisk.GetInt("CoinAmount"));
+        Assert.False(onDisk.HasKey("filler"));
+    }
+
+    [Fact]
     public void A_store_that_saves_shows_no_banner()
     {
         using var h = GameHarness.Start(GameScenes.Game, s => s.SetInt("Level", 3), dataRoot: Fixtures.DataRoot);

@@ -170,6 +170,7 @@ public sealed class AppAnalyticsQueueTests
                 File.WriteAllText(run.QueueFile, "{\"events\":[{\"name\":\"x\",\"params\":[{\"name\":\"p\"}]}]}");
                 break;
         }
+        var broken = kind == BrokenFile.Missing ? null : File.ReadAllBytes(run.QueueFile);
         var platform = new AppAnalyticsPlatform(run.App, AnalyticsHostOf(run), run.Folder, run.Context.Log);
         platform.SendCustomEvent("before-1", new Dictionary<string, object>());
         platform.SendCustomEvent("before-2", new Dictionary<string, object>());
@@ -180,6 +181,15 @@ public sealed class AppAnalyticsQueueTests
         var line = Assert.Single(run.Logs.Lines, l => l.Message.StartsWith("[analytics] LoadEventList: ", StringComparison.Ordinal));
         // A first run has no queue file yet: that is no warning, a damaged file is.
         Assert.Equal(kind == BrokenFile.Missing ? Microsoft.Extensions.Logging.LogLevel.Debug : Microsoft.Extensions.Logging.LogLevel.Warning, line.Level);
+
+        // A damaged file is kept aside, whole, so the next save cannot write over what it held.
+        if (broken != null)
+        {
+            Assert.Equal(broken, File.ReadAllBytes(Directory.GetFiles(run.Folder, "orvel_anx_firebase.corrupt-*").Single()));
+            Assert.Contains("moved aside", line.Message, StringComparison.Ordinal);
+        }
+        platform.Save();
+        Assert.Equal(kind == BrokenFile.Missing ? 0 : 1, Directory.GetFiles(run.Folder, "orvel_anx_firebase.corrupt-*").Length);
     }
 
     [Fact]

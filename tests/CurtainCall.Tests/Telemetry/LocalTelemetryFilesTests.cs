@@ -189,6 +189,47 @@ public sealed class LocalTelemetryFilesTests
     }
 
     [Fact]
+    public void Telemetry_leaves_the_room_progress_needs_and_rolls_its_files_over_at_their_cap()
+    {
+        var folder = TempFolder.Create();
+        try
+        {
+            var logs = new CurtainCall.Engine.Logging.MemoryLoggerProvider();
+            using var factory = LoggerFactory.Create(b => b.AddProvider(logs));
+            var clock = new ManualClock(TelemetryRun.DefaultStart);
+            var settings = new TelemetrySettings { MaxFileBytes = 2_000 };
+            var free = TelemetrySpace.ReserveBytes - 1;
+            settings.Space.FreeBytes = _ => free;
+            var service = new LocalGameAnalyticsService(folder, clock, settings, factory.CreateLogger<LocalGameAnalyticsService>());
+            var file = Path.Combine(folder, "telemetry", LocalGameAnalyticsService.FileName);
+            void Send(int n)
+            {
+                for (var i = 0; i < n; i++)
+                    service.NewDesignEvent("x", new Dictionary<string, object> { ["padding"] = new string('p', 100) });
+            }
+
+            // Short of the reserve: nothing is written, and the log says why once.
+            Send(5);
+            Assert.False(File.Exists(file));
+            Assert.Equal(1, logs.Count("telemetry stops so that progress can still be saved"));
+
+            // Room again: writing goes on at the next look, and a file at its cap rolls over.
+            free = long.MaxValue;
+            clock.Advance(TelemetrySpace.CheckInterval);
+            Send(40);
+            Assert.True(logs.Contains("has room again"));
+            Assert.InRange(new FileInfo(file).Length, 1, 2_000);
+            Assert.InRange(new FileInfo(file + ".1").Length, 1, 2_000);
+            Assert.All(File.ReadAllLines(file + ".1"), l => JsonDocument.Parse(l));
+            Assert.Equal(2, Directory.GetFiles(Path.GetDirectoryName(file)!).Length);
+        }
+        finally
+        {
+            TempFolder.Delete(folder);
+        }
+    }
+
+    [Fact]
     public void Deleting_analytics_data_turns_collection_off_and_forgets_what_was_stored()
     {
         using var run = new TelemetryRun();
