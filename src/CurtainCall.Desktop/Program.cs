@@ -18,9 +18,9 @@ if (StartUpCheck.DataFolder(folder) is { } folderProblem)
 folder = Path.GetFullPath(folder);
 
 // Before the window: a second copy must not even flash one.
-var folderLock = DataFolderLock.TryAcquire(folder);
+var folderLock = DataFolderLock.TryAcquire(folder, out var lockProblem);
 if (folderLock == null)
-    return Refuse(DataFolderInUseException.Text + " (" + folder + ")");
+    return Refuse(lockProblem ?? DataFolderInUseException.Text + " (" + folder + ")");
 
 // Raylib draws through X11 and aborts the whole process when it cannot open a window, so the
 // display is tried first.

@@ -24,10 +24,10 @@ internal static class Player
     public static int Run(string folder, TimeSpan writePause, int sleepEveryFrames)
     {
         var dataRoot = ResourceStore.FindDataRoot();
-        using var folderLock = DataFolderLock.TryAcquire(folder);
+        using var folderLock = DataFolderLock.TryAcquire(folder, out var problem);
         if (folderLock == null)
         {
-            Console.WriteLine("locked");
+            Console.WriteLine(problem ?? "locked");
             return ExitLocked;
         }
         using var loggerFactory = LoggerFactory.Create(b =>

@@ -24,12 +24,19 @@ public sealed class DataFolderLock : IDisposable
     /// <summary>False when the folder could not hold a lock file (a read-only folder): nothing can be saved there anyway.</summary>
     public bool IsHeld => _file != null;
 
+    // errno of a lock another process holds (EWOULDBLOCK, EAGAIN on Linux).
+    private const int LockHeldElsewhere = 11;
+
     /// <summary>
-    /// Takes the lock, or answers null when another run holds it. A folder that cannot hold the file
-    /// (read-only) gives a lock that holds nothing: a run there cannot save, so it cannot clash.
+    /// Takes the lock, or answers null when another run holds it. A folder that cannot be written
+    /// (read-only) gives a lock that holds nothing: a run there cannot save, so it cannot clash. In a
+    /// folder that can be written, a lock file that cannot be taken (a folder in its place, a file of
+    /// another user's) is no lock at all: the answer is null with <paramref name="problem"/> saying why,
+    /// since two copies would otherwise both write the same progress.
     /// </summary>
-    public static DataFolderLock? TryAcquire(string folder)
+    public static DataFolderLock? TryAcquire(string folder, out string? problem)
     {
+        problem = null;
         var path = System.IO.Path.Combine(folder, FileName);
         try
         {
@@ -37,16 +44,16 @@ public sealed class DataFolderLock : IDisposable
             var file = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
             return new DataFolderLock(path, file);
         }
-        catch (UnauthorizedAccessException)
+        catch (IOException e) when (e.HResult == LockHeldElsewhere)
         {
-            return TryAcquireReadOnly(path);
+            return null;
         }
-        catch (IOException) when (IsReadOnlyFolder(folder))
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return TryAcquireReadOnly(path);
-        }
-        catch (IOException)
-        {
+            if (IsReadOnlyFolder(folder))
+                return TryAcquireReadOnly(path);
+            var why = Directory.Exists(path) ? "it is a folder" : e.Message;
+            problem = "the lock file " + path + " cannot be taken (" + why + "); remove it, or give it back to this user, and start again";
             return null;
         }
     }

@@ -27,8 +27,7 @@ public sealed class GameRun : IDisposable
         if (options.Preferences == null && options.PlayerDataFolder != null)
         {
             Directory.CreateDirectory(options.PlayerDataFolder);
-            _owned.Add(options.FolderLock ?? DataFolderLock.TryAcquire(options.PlayerDataFolder)
-                ?? throw new DataFolderInUseException(options.PlayerDataFolder));
+            _owned.Add(options.FolderLock ?? AcquireLock(options.PlayerDataFolder));
         }
         var loggerFactory = options.LoggerFactory ?? CreateDefaultLoggerFactory(options.PlayerDataFolder, options.Verbose);
         if (options.LoggerFactory == null)
@@ -105,6 +104,10 @@ public sealed class GameRun : IDisposable
         ProjectInstaller.InstallBindings(services, Options);
         Options.OverrideServices?.Invoke(services);
     }
+
+    private static DataFolderLock AcquireLock(string folder) =>
+        DataFolderLock.TryAcquire(folder, out var problem)
+        ?? throw (problem == null ? new DataFolderInUseException(folder) : new IOException(problem));
 
     private IPreferenceStore OpenPreferences(string? folder, ILoggerFactory loggerFactory)
     {

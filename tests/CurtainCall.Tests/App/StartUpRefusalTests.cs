@@ -28,6 +28,7 @@ public sealed class StartUpRefusalTests : IDisposable
             { "a window below 100x100", ["--data-dir", "{dir}", "--window", "50x50"], ":77", "--window wants WxH" },
             { "an unreachable display", ["--data-dir", "{dir}"], ":77", "cannot open the display :77" },
             { "no display at all", ["--data-dir", "{dir}"], null, "no display found" },
+            { "a folder where the lock file goes", ["--data-dir", "{lockdir}"], ":77", "cannot be taken (it is a folder)" },
         };
         return data;
     }
@@ -39,7 +40,9 @@ public sealed class StartUpRefusalTests : IDisposable
         var file = _folder.File("a-file");
         File.WriteAllText(file, "not a folder");
         var dir = Path.Combine(_folder.Path, "data");
-        var (code, stdout, stderr) = RunGame(args.Select(a => a.Replace("{file}", file, StringComparison.Ordinal).Replace("{dir}", dir, StringComparison.Ordinal)).ToArray(), display);
+        if (args.Contains("{lockdir}"))
+            Directory.CreateDirectory(Path.Combine(dir, DataFolderLock.FileName));
+        var (code, stdout, stderr) = RunGame(args.Select(a => a.Replace("{file}", file, StringComparison.Ordinal).Replace("{dir}", dir, StringComparison.Ordinal).Replace("{lockdir}", dir, StringComparison.Ordinal)).ToArray(), display);
 
         Assert.True(code == 2, $"{name}: exit {code}, {stderr}");
         var lines = stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries);
@@ -55,7 +58,7 @@ public sealed class StartUpRefusalTests : IDisposable
     {
         var dir = Path.Combine(_folder.Path, "data");
         Directory.CreateDirectory(dir);
-        using var held = DataFolderLock.TryAcquire(dir);
+        using var held = DataFolderLock.TryAcquire(dir, out _);
         Assert.NotNull(held);
         var (code, _, stderr) = RunGame(["--data-dir", dir], ":77");
         Assert.Equal(2, code);

@@ -275,12 +275,12 @@ public sealed class StoreDurabilityTests : IDisposable
     [Fact]
     public void The_data_folder_lock_admits_one_holder_at_a_time()
     {
-        var first = DataFolderLock.TryAcquire(_folder.Path);
+        var first = DataFolderLock.TryAcquire(_folder.Path, out _);
         Assert.NotNull(first);
         Assert.True(first.IsHeld);
-        Assert.Null(DataFolderLock.TryAcquire(_folder.Path));
+        Assert.Null(DataFolderLock.TryAcquire(_folder.Path, out _));
         first.Dispose();
-        using var second = DataFolderLock.TryAcquire(_folder.Path);
+        using var second = DataFolderLock.TryAcquire(_folder.Path, out _);
         Assert.NotNull(second);
         Assert.True(second.IsHeld);
     }
