@@ -65,9 +65,11 @@ public sealed class LeagueTableView : Component
 
     /// <summary>
     /// Bronze has no demotion zone and the blue backdrop; Legend no promotion zone. Each separator goes just
-    /// above the first row whose zone differs from the row before it.
+    /// above the first row whose zone differs from the row before it. A row's zone is the zone of the place
+    /// it shows: with <paramref name="collapsedRow"/> (a row view of no height, as the success screen keeps
+    /// for the player's new or old place) the rows below it show the place of the row above them.
     /// </summary>
-    public void PlaceSeparators(int leagueType, Func<int, int> changeStatusAt, int endCount)
+    public void PlaceSeparators(int leagueType, Func<int, int> changeStatusAt, int endCount, int collapsedRow = -1)
     {
         ArgumentNullException.ThrowIfNull(changeStatusAt);
         var bronze = leagueType == 0;
@@ -82,8 +84,8 @@ public sealed class LeagueTableView : Component
         int up = -1, down = -1;
         for (var i = 1; i < items.Count && last >= 0; i++)
         {
-            var now = changeStatusAt(Math.Min(i, last));
-            var before = changeStatusAt(Math.Min(i - 1, last));
+            var now = changeStatusAt(Math.Clamp(PlaceShown(i, collapsedRow), 0, last));
+            var before = changeStatusAt(Math.Clamp(PlaceShown(i - 1, collapsedRow), 0, last));
             if (now == before)
                 continue;
             if (now == 0 && up < 0)
@@ -100,6 +102,9 @@ public sealed class LeagueTableView : Component
         else if (!bronze)
             seperaterDown.Transform.SetSiblingIndex(items[down].Transform.SiblingIndex);
     }
+
+    // The place (from 0) row view i shows when the view at collapsedRow has no height of its own.
+    private static int PlaceShown(int view, int collapsedRow) => collapsedRow >= 0 && view >= collapsedRow ? view - 1 : view;
 
     /// <summary>Distance from the top of the list to the top of row view <paramref name="index"/>, as the layout stacks them.</summary>
     public float RowTop(int index)

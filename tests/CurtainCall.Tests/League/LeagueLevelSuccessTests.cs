@@ -15,14 +15,14 @@ public sealed class LeagueLevelSuccessTests
     // Five bots with fixed scores at 09:00 (one step of 540 minutes): 100, 50, 45, 42 and 30.
     private static readonly string Root = FixtureLevelsWith(t => Table(t, Fixed(1, 100), Fixed(2, 50), Fixed(3, 45), Fixed(4, 42), Fixed(5, 30)));
 
-    private static GameHarness Win(int trophies, bool x2 = false)
+    private static GameHarness Win(int trophies, bool x2 = false, LeagueType type = LeagueType.Bronze)
     {
         var h = GameHarness.Start("Game", s =>
         {
             s.SetInt("Level", 31);
             s.SetInt("LastStartedBossLevel", 31);
             Group(s, 2);
-            SeedRecord(s, Running(Monday, trophies: trophies));
+            SeedRecord(s, Running(Monday, type, trophies: trophies));
         }, dataRoot: Root);
         if (x2)
         {
@@ -93,6 +93,43 @@ public sealed class LeagueLevelSuccessTests
         Assert.Equal(0, screen.table.items[5].Row.SizeDelta.Y);
         BackToMenu(h, screen);
         Assert.Equal(0, MultiplierHelper.LevelStartTimeInSeconds);
+    }
+
+    // In the fixture's tables only first place is promoted and (but in Bronze) only last place demoted.
+    [Theory]
+    [InlineData(LeagueType.Bronze, 40, "seperaterUp", 1, 2)]
+    [InlineData(LeagueType.Silver, 40, "seperaterDown", 5, 6)]
+    [InlineData(LeagueType.Silver, 0, "seperaterDown", 5, 6)]
+    [InlineData(LeagueType.Silver, 95, "seperaterDown", 5, 6)]
+    public void The_zone_lines_sit_between_the_places_the_rows_show_before_and_after_the_climb(LeagueType type, int trophies, string line, int above, int below)
+    {
+        using var h = Win(trophies, type: type);
+        var screen = h.Find<LeagueLevelSuccessScreen>();
+        h.RunUntil(() => screen.IsOpen, 60, "the league success screen");
+        h.Step();
+        Assert.Equal((above, below), RanksAround(screen, line));
+        Claim(h);
+        h.RunUntil(() => screen.ClimbDone, 900, "the climb to end");
+        Assert.Equal((above, below), RanksAround(screen, line));
+    }
+
+    // The ranks shown by the nearest rows of some height above and below a zone line.
+    private static (int Above, int Below) RanksAround(LeagueLevelSuccessScreen screen, string line)
+    {
+        var children = screen.table.container.Transform.Children;
+        var at = children.ToList().FindIndex(c => c.GameObject.Name == line);
+        Assert.True(at >= 0 && children[at].GameObject.ActiveSelf, line + " shows");
+        int Rank(int from, int step)
+        {
+            for (var k = from; k >= 0 && k < children.Count; k += step)
+            {
+                var item = children[k].GameObject.GetComponent<CurtainCall.Game.UI.LeagueLeaderbordItem>();
+                if (item != null && item.GameObject.ActiveSelf && item.Row.SizeDelta.Y > 0)
+                    return int.Parse(item.numberText.text, System.Globalization.CultureInfo.InvariantCulture);
+            }
+            return 0;
+        }
+        return (Rank(at - 1, -1), Rank(at + 1, 1));
     }
 
     [Fact]

@@ -172,7 +172,8 @@ public sealed class LeagueLevelSuccessScreen(EventManager eventManager, AudioMan
             PreviousIndex = i;
         }
         var leagueType = league?.LeagueType ?? 0;
-        table.PlaceSeparators(leagueType, i => league?.ChangeStatusAt(i) ?? 0, n);
+        // Until the climb the player's new place is the row of no height; the lines follow the places shown.
+        table.PlaceSeparators(leagueType, i => league?.ChangeStatusAt(i) ?? 0, n, NewIndex);
         for (var i = 0; i < table.items.Count; i++)
         {
             var item = table.items[i];
@@ -329,6 +330,8 @@ public sealed class LeagueLevelSuccessScreen(EventManager eventManager, AudioMan
     private void RefreshAfterClimb()
     {
         var league = _league!;
+        // Now the old place is the row of no height, and the lines follow the standings after the win.
+        table.PlaceSeparators(league.LeagueType, league.ChangeStatusAt, league.TableSize, PreviousIndex);
         for (var i = 0; i < _rows.Count && i < table.items.Count; i++)
         {
             if (i == PreviousIndex || i == NewIndex)
