@@ -129,9 +129,11 @@ public static class DateTimeUtils
     public static int GetSecondsLeftUntilEndOfWeek() => SecondsLeftInWeek(GetSecondsSinceEpochUTC());
 
     /// <summary>The epoch second of next Monday 00:00 UTC.</summary>
-    public static int GetEndOfWeekTimestamp()
+    public static int GetEndOfWeekTimestamp() => GetEndOfWeekTimestamp(GetSecondsSinceEpochUTC());
+
+    /// <summary>The epoch second of the Monday 00:00 UTC that ends the week holding epoch second <paramref name="s"/>.</summary>
+    public static int GetEndOfWeekTimestamp(int s)
     {
-        var s = GetSecondsSinceEpochUTC();
         return s - ((s + MONDAY_ALIGN_SECONDS) % WEEK_IN_SECONDS) + WEEK_IN_SECONDS;
     }
 

@@ -228,7 +228,9 @@ public static class LeagueHelper
         var data = GetPersistedData();
         var join = data.JoinTimeSeconds;
         var finished = IsWeekFinished();
-        var end = finished ? DateTimeUtils.GetPassedLastDayOfWeekSecondUTC() : DateTimeUtils.GetSecondsSinceEpochUTC();
+        // A finished week is counted to the end of the week the player joined, whenever it is settled:
+        // its final table must not depend on the day the player comes back.
+        var end = finished ? DateTimeUtils.GetEndOfWeekTimestamp(join) : DateTimeUtils.GetSecondsSinceEpochUTC();
         var active = end - join;
         var firstDay = DateTimeUtils.GetDayOfWeekFromSeconds(join);
         var today = DateTimeUtils.GetDayOfWeekUTC();

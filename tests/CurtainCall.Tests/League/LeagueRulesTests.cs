@@ -121,6 +121,23 @@ public sealed class LeagueRulesTests
         Assert.Contains(1680, tuesday);
     }
 
+    [Theory]
+    [InlineData(7.1)]
+    [InlineData(14.5)]
+    [InlineData(23)]
+    [InlineData(70)]
+    public void A_finished_weeks_table_is_the_same_on_whichever_later_day_it_is_settled(double daysLater)
+    {
+        using var run = Run(Monday.AddDays(daysLater), Running(Monday, trophies: 100, daily: [2, 2, 2, 2, 2, 2, 2]));
+        Assert.True(LeagueHelper.IsWeekFinished());
+        var bots = LeagueHelper.GetRankings(false).Where(r => !r.IsUser).ToDictionary(r => r.Id, r => r.Progress);
+        // A week of 168 hours less each bot's idle day, and the competitive bot's seven days.
+        Assert.Equal(1680, bots[1]);
+        Assert.Equal(1440, bots[2]);
+        Assert.Equal(1440, bots[3]);
+        Assert.Equal(7 * 15, bots[4]);
+    }
+
     [Fact]
     public void Settling_the_week_moves_the_league_once_and_a_clock_set_back_settles_nothing_again()
     {
