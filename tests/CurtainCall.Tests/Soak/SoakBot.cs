@@ -25,6 +25,7 @@ public sealed class SoakBot(Action<string> note)
 
     private readonly List<BaseScreen> _screens = new();
     private readonly List<Track> _tracks = new();
+    private readonly List<CurtainCall.Game.Challenge.ChallengeModeItem> _challengeItems = new();
     private readonly string _levels = Path.Combine(ResourceStore.FindDataRoot(), "Levels");
 
     /// <summary>
@@ -146,13 +147,18 @@ public sealed class SoakBot(Action<string> note)
         for (var waited = 0; waited < 70 && report.Baseline is { } b && h.Host.Diagnostics.RunningRoutines > b.Routines; waited++)
             h.Advance(1f);
         var d = h.Host.Diagnostics;
-        // The path holds one track per level around the current one, fewer near level 1: a track is
-        // the menu's content, not something left behind, so the counts leave the tracks out.
+        // The path holds one track per level around the current one, fewer near level 1, and the
+        // challenge panel builds its super-hard column once ten hard challenges are done: both are the
+        // menu's content, following progress, not something left behind, so the counts leave them out.
         _tracks.Clear();
         h.Host.Objects.FindAll(_tracks, includeInactive: true);
         int trackObjects = 0, trackComponents = 0;
         foreach (var track in _tracks)
             CountSubtree(track.GameObject.Transform, ref trackObjects, ref trackComponents);
+        _challengeItems.Clear();
+        h.Host.Objects.FindAll(_challengeItems, includeInactive: true);
+        foreach (var item in _challengeItems)
+            CountSubtree(item.GameObject.Transform, ref trackObjects, ref trackComponents);
         var counts = new SoakCounts(d.LiveObjects - trackObjects, d.Components - trackComponents, d.RunningTweens, d.RunningRoutines, d.Listeners);
         if (report.Baseline is null)
         {
