@@ -158,9 +158,18 @@ internal static class IconPainter
                 Raylib.DrawCircleV(c + new Vector2(s * 0.3f, s * 0.1f), s * 0.06f, A(new RColor(242, 103, 92, 200)));
                 break;
             case "glove":
-                // A white glove pointing up at what it shows, outlined so it reads on any colour.
+                // A white glove pointing up at what it shows (turned by the rotation), outlined so it reads on any colour.
+                if (rotation != 0)
+                {
+                    Rlgl.PushMatrix();
+                    Rlgl.Translatef(c.X, c.Y, 0);
+                    Rlgl.Rotatef(-rotation, 0, 0, 1);
+                    Rlgl.Translatef(-c.X, -c.Y, 0);
+                }
                 Glove(c, s * 1.08f, A(MaskInk));
                 Glove(c, s, A(tint));
+                if (rotation != 0)
+                    Rlgl.PopMatrix();
                 break;
             case "back":
                 Raylib.DrawLineEx(c + new Vector2(-s * 0.12f, 0), c + new Vector2(s * 0.34f, 0), s * 0.16f, A(tint));

@@ -231,8 +231,61 @@ public sealed class TutorialTests
         button.AnchoredPosition += new System.Numerics.Vector2(120, -60);
         g.Step(2);
         var after = glove.AnchoredPosition - button.DrawRect.Center;
-        Assert.InRange(Math.Abs(after.X - before.X), 0, 20); // only the bob differs
-        Assert.InRange(Math.Abs(after.Y - before.Y), 0, 30);
-        Assert.InRange(after.X, TutorialOverlay.FingerOffset.X - 1, TutorialOverlay.FingerOffset.X + 20);
+        Assert.InRange(Math.Abs(after.X - before.X), 0, 1); // only the bob differs, and it goes straight down
+        Assert.InRange(after.Y, -0.01f, TutorialOverlay.BobReach + 0.01f);
+        Assert.Equal(button.DrawRect.Center, g.Find<TutorialOverlay>().Fingertip);
+    }
+
+    // Each lesson played only by tapping where the glove's fingertip is, as a new player would: every
+    // such tap is taken, the glove never hides a column's name and never stays on the board while
+    // someone walks.
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    [InlineData(5)]
+    [InlineData(12)]
+    public void The_glove_touches_what_the_step_takes_clear_of_the_column_names_and_leaves_while_guests_walk(int level)
+    {
+        using var h = Open(level);
+        var overlay = h.Find<TutorialOverlay>();
+        var controller = h.Find<TutorialController>();
+        var camera = CurtainCall.Engine.Rendering.Camera.FindMain(h.Host)!;
+        var taps = 0;
+        var gloveless = 0;
+        for (var frame = 0; frame < 60 * 60 && controller.IsRunning && gloveless < 60; frame++)
+        {
+            h.Step();
+            // Level 5's last step opens every tile and leaves the rest to the player.
+            gloveless = h.Controller.movingPersonCount == 0 && !overlay.HandShown && controller.activeStep?.advanceType != TutorialAdvanceType.Auto ? gloveless + 1 : 0;
+            if (h.Controller.movingPersonCount > 0)
+            {
+                Assert.False(overlay.HandShown && overlay.Fingertip != null && !overlay.PointsAtButton, "the glove stays on the board while a guest walks");
+                continue;
+            }
+            if (overlay.Fingertip is not { } tip || !overlay.HandShown || controller.activeStep?.advanceType == TutorialAdvanceType.Auto)
+                continue;
+            var glove = overlay.glove.DrawRect;
+            foreach (var tile in h.Controller.tileGrid!)
+            {
+                if (tile?.colNameText is { } name && name.GameObject.ActiveInHierarchy)
+                {
+                    var c = name.CanvasCentre(camera);
+                    Assert.False(c.X > glove.X && c.X < glove.X + glove.Width && c.Y > glove.Y && c.Y < glove.Y + glove.Height,
+                        $"the glove covers column {name.Text}");
+                }
+            }
+            var step = controller.index;
+            h.TapCanvas(tip);
+            taps++;
+            h.RunUntil(() => controller.index != step || !controller.IsRunning || h.Controller.movingPersonCount > 0 || h.Controller.GameState != CurtainCall.Game.Puzzle.GameState.Normal,
+                30, $"step {step} to take the tap on its glove");
+        }
+        if (level == 5)
+        {
+            h.Play(0, 2, 2, 1);
+            h.Play(0, 0, 1, 0);
+        }
+        Assert.False(controller.IsRunning);
+        Assert.True(taps >= 2);
     }
 }

@@ -15,8 +15,23 @@ public sealed class TutorialOverlay : Component
 {
     public const string BlockerTag = "TutorialBlocker";
 
-    /// <summary>The glove's pivot is its fingertip, this far right of and below what it points at.</summary>
-    public static readonly Vector2 FingerOffset = new(30, 30);
+    /// <summary>The glove's size on the canvas.</summary>
+    public const float GloveSize = 170f;
+
+    /// <summary>How far the fingertip bobs away from what it touches.</summary>
+    public const float BobReach = 12f;
+
+    // Where the fingertip sits in the glove's rectangle, pointing up and (turned a quarter) pointing left.
+    private static readonly Vector2 TipPointingUp = new(0.49f, 0.04f);
+    private static readonly Vector2 TipPointingLeft = new(0.04f, 0.51f);
+
+    // A column name's bubble, from its centre, in canvas units (62-unit capitals with their padding).
+    private static readonly Vector2 ColumnNameHalf = new(60, 45);
+
+    private static readonly (float X, float Y)[] CellProbes =
+    [
+        (0, 0), (0, 0.3f), (0, -0.15f), (0.3f, 0.3f), (-0.3f, 0.3f), (0.3f, 0), (-0.3f, 0), (0, -0.35f), (0.3f, -0.35f), (-0.3f, -0.35f),
+    ];
 
     public Image veil = null!;
     public RectTransform hintCard = null!;
@@ -28,6 +43,7 @@ public sealed class TutorialOverlay : Component
     public GameManager? gameManager;
 
     private readonly List<GameObject> _rings = new();
+    private Image? _gloveImage;
     private GridPos? _handCell;
     private Func<RectTransform?>? _handButton;
     private bool _handOn;
@@ -36,6 +52,18 @@ public sealed class TutorialOverlay : Component
     public static readonly Vector2 HintHidden = new(-1300, 470);
 
     public bool HandShown => _handOn && glove.GameObject.ActiveSelf;
+
+    /// <summary>
+    /// The canvas point the glove's fingertip touches while it is shown: a point of what the step accepts
+    /// (the guest's head, a free point of the cell, the button's middle), so a tap there is taken.
+    /// </summary>
+    public Vector2? Fingertip { get; private set; }
+
+    /// <summary>True while the glove is on a button rather than the board.</summary>
+    public bool PointsAtButton => _handOn && _handButton != null;
+
+    /// <summary>True while the glove comes from the side: from below it would hide a column's name.</summary>
+    public bool PointsFromTheSide { get; private set; }
 
     public string HintShownText => hintCard.GameObject.ActiveSelf ? hintText.text : "";
 
@@ -118,45 +146,102 @@ public sealed class TutorialOverlay : Component
 
     protected override void LateUpdate()
     {
-        // The rings breathe so the eye finds them; the glove bobs towards what it points at.
+        // The rings breathe so the eye finds them; the glove bobs on what it points at.
         var t = (float)Host.Time.realtimeSinceStartup;
         for (var i = 0; i < _rings.Count; i++)
             _rings[i].GetComponent<ModelRenderer>()!.Pose[0] = t;
+        Fingertip = null;
         if (!_handOn)
             return;
         Vector2 target;
+        var camera = Camera.FindMain(Host);
         if (_handButton != null)
         {
             var rt = _handButton();
             if (rt == null)
                 return;
             target = rt.DrawRect.Center;
+            glove.GameObject.SetActive(true);
         }
-        else if (_handCell is { } cell && gameManager != null && Camera.FindMain(Host) is { } camera)
+        else if (_handCell is { } cell && gameManager != null && camera != null)
         {
-            target = camera.WorldToCanvasPoint(CellPoint(cell));
+            // The glove leaves the board while anyone walks and comes back on what the next tap needs.
+            var still = gameManager.movingPersonCount == 0;
+            glove.GameObject.SetActive(still);
+            if (!still)
+                return;
+            target = TouchPoint(camera, cell);
         }
         else
         {
             return;
         }
-        var bob = 14f * (1 + MathF.Sin(t * 6f));
-        glove.AnchoredPosition = target + FingerOffset + new Vector2(bob * 0.6f, bob);
+        Fingertip = target;
+        PointsFromTheSide = _handButton == null && camera != null && FromBelowHidesAColumnName(camera, target);
+        _gloveImage ??= glove.GameObject.GetComponent<Image>();
+        if (_gloveImage != null)
+            _gloveImage.Rotation = PointsFromTheSide ? 90f : 0f;
+        glove.Pivot = PointsFromTheSide ? TipPointingLeft : TipPointingUp;
+        var bob = BobReach * 0.5f * (1 + MathF.Sin(t * 6f));
+        glove.AnchoredPosition = target + (PointsFromTheSide ? new Vector2(bob, 0) : new Vector2(0, bob));
     }
 
-    // A guest's chest, or the middle of an empty cell.
-    private Vector3 CellPoint(GridPos cell)
+    // A point the board's own picking gives to the cell: a guest's head (else body), or a point of the
+    // cell's floor or cushion that no body covers. While the cell takes no taps (a step that only shows
+    // it) the glove rests on the guest's head or the cell's middle.
+    private Vector2 TouchPoint(Camera camera, GridPos cell)
     {
         var gm = gameManager!;
         var person = gm.Board.PersonAt(cell);
-        // A guest is pointed at below the chest, so the glove hangs over the floor in front, not the face.
+        Vector2 first = default;
         if (person != null)
-            return person.Transform.TransformPoint(new Vector3(0, -0.1f, 0.45f));
+        {
+            var pose = person.Model.Pose;
+            var head = BoardShape.HeadCentre(pose[PersonPose.Sit], pose[PersonPose.Hop]);
+            for (var k = 0; k < 3; k++)
+            {
+                var aim = k == 0 ? head : new Vector3(0, BoardShape.FigureY, k == 1 ? 0.55f : 0.4f);
+                var point = camera.WorldToCanvasPoint(person.Transform.TransformPoint(aim));
+                if (k == 0)
+                    first = point;
+                if (gm.MoveHandler.CellAt(point) == cell)
+                    return point;
+            }
+            return first;
+        }
         var p = Helpers.CalculateBoardPosFromGridPos(cell, gm.RowMax, gm.ColMax);
-        // On a seat the glove touches the cushion, clear of the guest sitting in front.
         var z = gm.Board.SeatAt(cell) != null ? BoardShape.SeatCushionTop : 0.05f;
-        var y = gm.Board.SeatAt(cell) != null ? 0.1f : 0f;
-        return gm.trBoard.TransformPoint(new Vector3(p.X, p.Y + y, z));
+        for (var i = 0; i < CellProbes.Length; i++)
+        {
+            var point = camera.WorldToCanvasPoint(gm.trBoard.TransformPoint(new Vector3(p.X + CellProbes[i].X, p.Y + CellProbes[i].Y, z)));
+            if (i == 0)
+                first = point;
+            if (gm.MoveHandler.CellAt(point) == cell)
+                return point;
+        }
+        return first;
+    }
+
+    // The glove hangs below its fingertip; in the front row that would cover the column names.
+    private bool FromBelowHidesAColumnName(Camera camera, Vector2 tip)
+    {
+        var grid = gameManager?.tileGrid;
+        if (grid == null)
+            return false;
+        var left = tip.X - TipPointingUp.X * GloveSize;
+        var right = left + GloveSize;
+        var top = tip.Y - TipPointingUp.Y * GloveSize;
+        var bottom = top + GloveSize + BobReach;
+        for (var c = 0; c < grid.GetLength(1); c++)
+        {
+            if (grid[0, c]?.colNameText is not { } name || !name.GameObject.ActiveInHierarchy)
+                continue;
+            var centre = name.CanvasCentre(camera);
+            if (centre.X + ColumnNameHalf.X > left && centre.X - ColumnNameHalf.X < right
+                && centre.Y + ColumnNameHalf.Y > top && centre.Y - ColumnNameHalf.Y < bottom)
+                return true;
+        }
+        return false;
     }
 
     /// <summary>Builds the overlay canvas, hidden, above the HUD and below the pop-ups.</summary>
@@ -191,7 +276,7 @@ public sealed class TutorialOverlay : Component
         text.Wrap = true;
         card.GameObject.SetActive(false);
 
-        var glove = UIFactory.Rect(canvas, "TutorialHand", Vector2.Zero, Vector2.Zero, new Vector2(170, 170), new Vector2(0.49f, 0.04f));
+        var glove = UIFactory.Rect(canvas, "TutorialHand", Vector2.Zero, Vector2.Zero, new Vector2(GloveSize, GloveSize), TipPointingUp);
         var gloveImage = glove.GameObject.AddComponent<Image>();
         gloveImage.color = Palette.Cream;
         gloveImage.Icon = "glove";
