@@ -125,15 +125,16 @@ public static class DailyQuestHelper
                 return Store(NewRecord(today, 0));
             state.cache = record;
         }
-        if (record.Day >= today)
+        if (record.Day == today)
+            return record;
+        if (record.Day > today)
         {
-            // A clock that was far ahead and then put right: the later day's record stays until that
-            // day comes, or the quests could be farmed by turning the clock to and fro.
-            if (record.Day > today && state.loggedFutureDay != record.Day)
-            {
-                state.loggedFutureDay = record.Day;
-                GameContext.Current.Log.LogInformation("--- Daily quest record is for a later day ({Day}, today {Today}); kept", record.Day, today);
-            }
+            // A clock that ran ahead and was put right: the record follows it back to today, keeping its
+            // set, progress and claims, so the same quests cannot be claimed twice and the next midnight
+            // brings the next set, as the countdown says.
+            GameContext.Current.Log.LogInformation("--- Daily quest record was for a later day ({Day}, today {Today}); moved back to today", record.Day, today);
+            record.Day = today;
+            SetPersistedData(record);
             return record;
         }
         var next = Store(NewRecord(today, Next(record.DayIndex)));
@@ -336,7 +337,6 @@ public static class DailyQuestHelper
         public Action<DailyQuestId>? onProgress;
         public Action? onQuestChange;
         public bool listening;
-        public int loggedFutureDay;
         public int loggedBadIndex = -1;
     }
 }

@@ -48,6 +48,7 @@ public sealed class DailyQuestScreen(EventManager eventManager, AudioManager aud
     private int _shownStars = -1;
     private Image? _adFace;
     private Routine? _countdown;
+    private int _shownDay;
 
     /// <summary>Local y of the row at <paramref name="position"/> among the visible rows, upwards positive.</summary>
     public static float RowY(int position) => -44f - RowSpacing * position;
@@ -125,6 +126,16 @@ public sealed class DailyQuestScreen(EventManager eventManager, AudioManager aud
 
     public override void Prepare(object? param)
     {
+        Refresh();
+        if (_countdown != null)
+            StopRoutine(_countdown);
+        _countdown = StartRoutine(Countdown());
+    }
+
+    // Today's rows, bar and pills, from the record of the day it is now.
+    private void Refresh()
+    {
+        _shownDay = DateTimeUtils.GetDayUTC();
         var passed = DailyQuestHelper.IsEntryLevelPassed();
         levelLockPanel.SetActive(!passed);
         for (var i = 0; i < levelLockTexts.Length; i++)
@@ -164,15 +175,15 @@ public sealed class DailyQuestScreen(EventManager eventManager, AudioManager aud
             rewardedButton.AddListener(RewardedButtonClicked);
             UpdateAdButton();
         }
-        if (_countdown != null)
-            StopRoutine(_countdown);
-        _countdown = StartRoutine(Countdown());
     }
 
     private IEnumerator Countdown()
     {
         while (true)
         {
+            // Past midnight the rows are yesterday's: show the new day's quests (after a claim's show ends).
+            if (DateTimeUtils.GetDayUTC() != _shownDay && !claimAnimationPlaying)
+                Refresh();
             var text = "New quests in " + DateTimeUtils.GetUntilEndOfDayString();
             timeLeftText.text = text;
             newTasksText.text = text;

@@ -67,19 +67,28 @@ public sealed class DailyQuestTests
     }
 
     [Fact]
-    public void A_clock_run_ahead_gives_the_next_set_once_and_turning_it_back_keeps_it()
+    public void A_clock_run_ahead_gives_the_next_set_once_and_turning_it_back_brings_the_record_back_to_today()
     {
         using var h = DailyHarness.Menu(12);
         Assert.Equal(0, DailyQuestHelper.GetDailyQuestDayIndex());
-        h.Clock.Advance(TimeSpan.FromDays(30));
+        var today = DateTimeUtils.GetDayUTC();
+        h.Clock.Advance(TimeSpan.FromDays(3));
         Assert.Equal(1, DailyQuestHelper.GetDailyQuestDayIndex());
-        h.Clock.Advance(TimeSpan.FromDays(-30));
+        DailyQuestHelper.AddDailyQuestProgression(DailyQuestId.LevelWin, 2);
+        Assert.True(DailyQuestHelper.ClaimQuestItem(5, 0));
+
+        // Back to the real day: the same set, its progress and its claim, dated today.
+        h.Clock.Advance(TimeSpan.FromDays(-3));
         Assert.Equal(1, DailyQuestHelper.GetDailyQuestDayIndex());
-        Assert.True(h.LogContains("Daily quest record is for a later day"));
-        h.Clock.Advance(TimeSpan.FromDays(29));
-        Assert.Equal(1, DailyQuestHelper.GetDailyQuestDayIndex());
-        h.Clock.Advance(TimeSpan.FromDays(2));
+        Assert.Equal(today, DailyQuestHelper.GetPersistedData().Day);
+        Assert.Equal(2, DailyQuestHelper.GetDailyQuestProgression(DailyQuestId.LevelWin));
+        Assert.False(DailyQuestHelper.ClaimQuestItem(5, 0));
+        Assert.True(h.LogContains("Daily quest record was for a later day"));
+
+        // The next midnight brings the next set, as the countdown says.
+        h.Clock.Advance(TimeSpan.FromDays(1));
         Assert.Equal(2, DailyQuestHelper.GetDailyQuestDayIndex());
+        Assert.Equal(0, DailyQuestHelper.GetDailyQuestProgression(DailyQuestId.LevelWin));
     }
 
     [Fact]
@@ -132,6 +141,30 @@ public sealed class DailyQuestTests
         Assert.False(screen.rowsRoot.ActiveSelf);
         Assert.Equal("50/50", screen.starText.text);
         Assert.False(h.Find<DailyQuestButton>().notificationIcon.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_quest_screen_left_open_across_midnight_shows_the_new_days_quests()
+    {
+        var today = (int)(GameHarness.DefaultStart - DateTime.UnixEpoch).TotalDays;
+        var lateEvening = GameHarness.DefaultStart.Date.AddDays(1).AddSeconds(-10);
+        using var h = DailyHarness.Menu(14, s => s.SetString("DailyQuestPersistedData",
+            "{\"Day\":" + today + ",\"DayIndex\":0,\"ClaimData\":[false,false,false,false,false],\"ClaimedStarCount\":0,\"LevelWinCount\":3}"), now: lateEvening.AddSeconds(-3));
+        DailyHarness.SettleMenu(h);
+        h.Click("DailyQuestButton");
+        h.Advance(0.6f);
+        var screen = h.Find<DailyQuestScreen>();
+        var row = screen.items[0];
+        Assert.True(row.claimButtonEnabled.ActiveSelf);
+        var before = row.descriptionText.text;
+
+        h.Advance(15f);
+        Assert.StartsWith("New quests in 23h 59m", screen.timeLeftText.text, StringComparison.Ordinal);
+        Assert.Equal(1, DailyQuestHelper.GetDailyQuestDayIndex());
+        var quests = DailyQuestHelper.GetCurrentDayData().quests;
+        Assert.Equal(DailyQuestItem.Describe(quests[0].questId, quests[0].target), screen.items[0].descriptionText.text);
+        Assert.NotEqual(before, screen.items[0].descriptionText.text);
+        Assert.All(screen.items.Where(i => i.GameObject.ActiveSelf), i => Assert.False(i.claimButtonEnabled.ActiveSelf));
     }
 
     [Fact]
