@@ -90,7 +90,7 @@ public class EngineHost : IDisposable
     public InputState Input { get; }
     public IRenderer Renderer { get; }
     public IAudioBackend Audio { get; }
-    public IClock Clock { get; }
+    public TimeProvider Clock { get; }
     public IRandomSource Random { get; }
     public IPreferenceStore Preferences { get; }
     public ILoggerFactory LoggerFactory { get; }

@@ -46,7 +46,7 @@ internal static class Player
             DataRoot = dataRoot,
             PlayerDataFolder = folder,
             Preferences = new SlowDiskStore(store, writePause),
-            Clock = new SystemClock(),
+            Clock = TimeProvider.System,
             LoggerFactory = loggerFactory,
             Headless = true,
             Input = input,

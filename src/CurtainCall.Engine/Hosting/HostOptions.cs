@@ -18,7 +18,7 @@ public sealed class HostOptions
     public string? PlayerDataFolder { get; init; }
 
     public required IPreferenceStore Preferences { get; init; }
-    public IClock Clock { get; init; } = new SystemClock();
+    public TimeProvider Clock { get; init; } = TimeProvider.System;
     public IRandomSource Random { get; init; } = new SeededRandom(Environment.TickCount);
     public IRenderer Renderer { get; init; } = new NullRenderer();
     public IAudioBackend Audio { get; init; } = new RecordingAudioBackend();

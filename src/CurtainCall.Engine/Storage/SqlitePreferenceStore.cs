@@ -32,7 +32,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
 
     private readonly Dictionary<string, Entry> _values = new(StringComparer.Ordinal);
     private readonly ILogger _logger;
-    private readonly IClock _clock;
+    private readonly TimeProvider _clock;
     private readonly SqlitePreferenceStoreOptions _options;
 
     // Keys whose value in memory has not reached the disk yet; a flush writes what memory holds now.
@@ -60,17 +60,17 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
     /// <param name="logger">Receives the recovery and write-failure lines.</param>
     /// <param name="clock">Dates the name of a file moved aside and times the retries; the system clock when null.</param>
     /// <param name="options">Lock wait, retry interval and read-only opening; the defaults when null.</param>
-    public SqlitePreferenceStore(string path, ILogger logger, IClock? clock = null, SqlitePreferenceStoreOptions? options = null)
+    public SqlitePreferenceStore(string path, ILogger logger, TimeProvider? clock = null, SqlitePreferenceStoreOptions? options = null)
     {
         Path = System.IO.Path.GetFullPath(path);
         _logger = logger;
-        _clock = clock ?? new SystemClock();
+        _clock = clock ?? TimeProvider.System;
         _options = options ?? new SqlitePreferenceStoreOptions();
         Open();
     }
 
     /// <summary>Opens the store file <see cref="DefaultFileName"/> inside a folder, creating the folder.</summary>
-    public static SqlitePreferenceStore InFolder(string folder, ILogger logger, IClock? clock = null, SqlitePreferenceStoreOptions? options = null) =>
+    public static SqlitePreferenceStore InFolder(string folder, ILogger logger, TimeProvider? clock = null, SqlitePreferenceStoreOptions? options = null) =>
         new(System.IO.Path.Combine(folder, DefaultFileName), logger, clock, options);
 
     public string Path { get; }

@@ -4,6 +4,7 @@ using CurtainCall.Engine.Hosting;
 using CurtainCall.Engine.Logging;
 using CurtainCall.Engine.Randomness;
 using CurtainCall.Engine.Storage;
+using CurtainCall.Engine.Time;
 using CurtainCall.Game.Core;
 using CurtainCall.Game.Monetization;
 using CurtainCall.Game.UI;

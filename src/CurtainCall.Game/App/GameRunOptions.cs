@@ -26,7 +26,7 @@ public sealed class GameRunOptions
     /// </summary>
     public DataFolderLock? FolderLock { get; init; }
 
-    public IClock Clock { get; init; } = new SystemClock();
+    public TimeProvider Clock { get; init; } = TimeProvider.System;
     public IRandomSource? Random { get; init; }
     public IRenderer Renderer { get; init; } = new NullRenderer();
     public IAudioBackend? Audio { get; init; }

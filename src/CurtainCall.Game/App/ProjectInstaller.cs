@@ -1,6 +1,7 @@
 using CurtainCall.Engine;
 using CurtainCall.Engine.Randomness;
 using CurtainCall.Engine.Storage;
+using CurtainCall.Engine.Time;
 using CurtainCall.Game.Core;
 using CurtainCall.Game.Monetization;
 using CurtainCall.Platform.Analytics;
@@ -27,7 +28,7 @@ public static class ProjectInstaller
         ArgumentNullException.ThrowIfNull(options);
         services.AddSingleton(sp => new GameContext(
             sp.GetRequiredService<IPreferenceStore>(),
-            sp.GetRequiredService<Engine.Time.IClock>(),
+            sp.GetRequiredService<TimeProvider>(),
             sp.GetRequiredService<IRandomSource>(),
             sp.GetRequiredService<Engine.Resources.ResourceStore>(),
             sp.GetRequiredService<ILoggerFactory>()));

@@ -1,4 +1,5 @@
 using System.Globalization;
+using CurtainCall.Engine.Time;
 
 namespace CurtainCall.Game.Core;
 
@@ -71,8 +72,7 @@ public static class DateTimeUtils
     {
         get
         {
-            var clock = GameContext.Current.Clock;
-            return DateTime.SpecifyKind(clock.UtcNow + clock.LocalOffset, DateTimeKind.Utc);
+            return DateTime.SpecifyKind(GameContext.Current.Clock.LocalNow, DateTimeKind.Utc);
         }
     }
 

@@ -19,7 +19,7 @@ public sealed class GameContext : IAmbientContext
 
     private readonly Dictionary<Type, object> _state = new();
 
-    public GameContext(IPreferenceStore preferences, IClock clock, IRandomSource random, ResourceStore resources, ILoggerFactory loggerFactory)
+    public GameContext(IPreferenceStore preferences, TimeProvider clock, IRandomSource random, ResourceStore resources, ILoggerFactory loggerFactory)
     {
         Preferences = preferences;
         Clock = clock;
@@ -34,7 +34,7 @@ public sealed class GameContext : IAmbientContext
     public static GameContext? CurrentOrNull => _current;
 
     public IPreferenceStore Preferences { get; }
-    public IClock Clock { get; }
+    public TimeProvider Clock { get; }
     public IRandomSource Random { get; }
     public ResourceStore Resources { get; }
     public ILoggerFactory LoggerFactory { get; }

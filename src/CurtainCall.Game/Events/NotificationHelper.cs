@@ -1,4 +1,5 @@
 using System.Collections;
+using CurtainCall.Engine.Time;
 using CurtainCall.Game.Core;
 using CurtainCall.Platform.Notifications;
 using Microsoft.Extensions.Logging;

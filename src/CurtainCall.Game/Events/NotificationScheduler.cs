@@ -1,4 +1,5 @@
 using System.Text.Json;
+using CurtainCall.Engine.Time;
 using CurtainCall.Game.Core;
 using Microsoft.Extensions.Logging;
 
@@ -50,15 +51,15 @@ public static class NotificationScheduler
 
     public static void ScheduleDailyReminderNotification()
     {
-        var s = SecondsUntilToday(EveningHour);
         var p = DateTimeUtils.GetPlayedDayCount();
         for (var id = 0; id < Days; id++)
         {
+            var s = SecondsUntilLocal(id, EveningHour);
             if (id == 0 && s <= TonightLeadSeconds)
                 continue;
             var type = (NotificationType)(((p + id) % 7 + 7) % 7 + 1);
             if (Find(type) is { } item)
-                NotificationHelper.ScheduleNotification(id, item.title, item.message, id, 0, 0, s);
+                NotificationHelper.ScheduleNotification(id, item.title, item.message, 0, 0, 0, s);
         }
     }
 
@@ -68,23 +69,24 @@ public static class NotificationScheduler
             return;
         if (Find(NotificationType.DailyReward) is not { } item)
             return;
-        var s = SecondsUntilToday(MorningHour);
+        var s = SecondsUntilLocal(0, MorningHour);
         var clock = GameContext.Current.Clock;
-        var localNow = clock.UtcNow + clock.LocalOffset;
-        var targetUtc = localNow.Date.AddHours(MorningHour) - clock.LocalOffset;
+        var targetUtc = clock.UtcAtLocal(clock.LocalNow.Date.AddHours(MorningHour));
         var t = DateTimeUtils.GetDayCountSinceEpoch(targetUtc);
         if (s > 0 && PersistenceManager.GetDailyRewardLastClaimDate() < t)
             NotificationHelper.ScheduleNotification(DailyRewardBaseId, item.title, item.message, 0, 0, 0, s);
         for (var d = 1; d < Days; d++)
-            NotificationHelper.ScheduleNotification(DailyRewardBaseId + d, item.title, item.message, d, 0, 0, s);
+            NotificationHelper.ScheduleNotification(DailyRewardBaseId + d, item.title, item.message, 0, 0, 0, SecondsUntilLocal(d, MorningHour));
     }
 
-    // Whole seconds from now to today's hour:00:00 on the local clock; negative once it has passed.
-    private static int SecondsUntilToday(int hour)
+    // Whole seconds from now to hour:00:00 on the player's wall clock, days ahead: each day's time is
+    // found in the player's zone on that day, so a daylight saving change in between moves nothing.
+    // Negative once it has passed.
+    private static int SecondsUntilLocal(int daysAhead, int hour)
     {
         var clock = GameContext.Current.Clock;
-        var localNow = clock.UtcNow + clock.LocalOffset;
-        return (int)Math.Floor((localNow.Date.AddHours(hour) - localNow).TotalSeconds);
+        var fire = clock.UtcAtLocal(clock.LocalNow.Date.AddDays(daysAhead).AddHours(hour));
+        return (int)Math.Floor((fire - clock.UtcNow).TotalSeconds);
     }
 
     private static NotificationDataItem? Find(NotificationType type)

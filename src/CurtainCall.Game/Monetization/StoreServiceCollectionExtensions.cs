@@ -17,7 +17,7 @@ public static class StoreServiceCollectionExtensions
     {
         services.AddSingleton(sp =>
         {
-            var store = new LocalStore(sp.GetRequiredService<ResourceStore>(), playerFolder, sp.GetRequiredService<IClock>(),
+            var store = new LocalStore(sp.GetRequiredService<ResourceStore>(), playerFolder, sp.GetRequiredService<TimeProvider>(),
                 sp.GetRequiredService<IRandomSource>(), sp.GetRequiredService<ILoggerFactory>().CreateLogger("Store"));
             configure?.Invoke(store);
             return store;

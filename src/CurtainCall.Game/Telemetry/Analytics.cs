@@ -1,5 +1,6 @@
 using System.Text.Json;
 using CurtainCall.Engine;
+using CurtainCall.Engine.Time;
 using CurtainCall.Game.Core;
 using CurtainCall.Platform.Analytics;
 using Microsoft.Extensions.DependencyInjection;
@@ -139,7 +140,7 @@ public static class Analytics
             ts = (int)Math.Floor((context.Clock.UtcNow - DateTime.UnixEpoch).TotalSeconds);
             context.Preferences.SetInt(InstallTimeKey, ts);
         }
-        return DateTime.SpecifyKind(DateTime.UnixEpoch.AddSeconds(ts) + context.Clock.LocalOffset, DateTimeKind.Unspecified);
+        return TimeZoneInfo.ConvertTimeFromUtc(DateTime.UnixEpoch.AddSeconds(ts), context.Clock.LocalTimeZone);
     }
 
     /// <summary>Reports the whole days since installation to the attribution service, once per day count, days 1 to 60.</summary>
@@ -148,7 +149,7 @@ public static class Analytics
         var context = GameContext.Current;
         var state = State;
         var install = GetInstallDate();
-        var nowLocal = DateTime.SpecifyKind(context.Clock.UtcNow + context.Clock.LocalOffset, DateTimeKind.Unspecified);
+        var nowLocal = context.Clock.LocalNow;
         var days = (int)Math.Floor((nowLocal - install).TotalDays);
         if (days < 1 || days > MaxRetentionDay || days == context.Preferences.GetInt(LastRetentionDayKey, -1))
             return;

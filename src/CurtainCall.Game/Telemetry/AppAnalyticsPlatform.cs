@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using CurtainCall.Engine.Time;
 using CurtainCall.Platform.Analytics;
 using Microsoft.Extensions.Logging;
 

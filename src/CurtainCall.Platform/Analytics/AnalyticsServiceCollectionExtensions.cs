@@ -14,11 +14,11 @@ public static class AnalyticsServiceCollectionExtensions
     {
         services.AddSingleton(settings);
         services.AddSingleton<IAppAnalyticsService>(p => new LocalAppAnalyticsService(
-            playerDataFolder, p.GetRequiredService<IClock>(), settings, p.GetRequiredService<ILogger<LocalAppAnalyticsService>>()));
+            playerDataFolder, p.GetRequiredService<TimeProvider>(), settings, p.GetRequiredService<ILogger<LocalAppAnalyticsService>>()));
         services.AddSingleton<IGameAnalyticsService>(p => new LocalGameAnalyticsService(
-            playerDataFolder, p.GetRequiredService<IClock>(), settings, p.GetRequiredService<ILogger<LocalGameAnalyticsService>>()));
+            playerDataFolder, p.GetRequiredService<TimeProvider>(), settings, p.GetRequiredService<ILogger<LocalGameAnalyticsService>>()));
         services.AddSingleton<IAttributionService>(p => new LocalAttributionService(
-            playerDataFolder, p.GetRequiredService<IClock>(), settings, p.GetRequiredService<ILogger<LocalAttributionService>>()));
+            playerDataFolder, p.GetRequiredService<TimeProvider>(), settings, p.GetRequiredService<ILogger<LocalAttributionService>>()));
         return services;
     }
 }

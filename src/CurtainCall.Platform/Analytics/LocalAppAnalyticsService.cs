@@ -18,7 +18,7 @@ public sealed class LocalAppAnalyticsService : IAppAnalyticsService
     private readonly TelemetryLineWriter _writer;
     private bool _collecting = true;
 
-    public LocalAppAnalyticsService(string? playerDataFolder, IClock clock, TelemetrySettings settings, ILogger<LocalAppAnalyticsService> log)
+    public LocalAppAnalyticsService(string? playerDataFolder, TimeProvider clock, TelemetrySettings settings, ILogger<LocalAppAnalyticsService> log)
     {
         _playerDataFolder = playerDataFolder;
         _settings = settings;

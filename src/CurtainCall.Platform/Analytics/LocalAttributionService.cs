@@ -20,7 +20,7 @@ public sealed class LocalAttributionService : IAttributionService
     private IAttributionConversionListener? _listener;
     private string? _deviceId;
 
-    public LocalAttributionService(string? playerDataFolder, IClock clock, TelemetrySettings settings, ILogger<LocalAttributionService> log)
+    public LocalAttributionService(string? playerDataFolder, TimeProvider clock, TelemetrySettings settings, ILogger<LocalAttributionService> log)
     {
         _deviceIdPath = playerDataFolder == null ? null : Path.Combine(playerDataFolder, TelemetryLineWriter.FolderName, DeviceIdFileName);
         _settings = settings;

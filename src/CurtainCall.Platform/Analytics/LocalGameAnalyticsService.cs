@@ -14,7 +14,7 @@ public sealed class LocalGameAnalyticsService : IGameAnalyticsService
     private readonly TelemetryLineWriter _writer;
     private bool _submitting = true;
 
-    public LocalGameAnalyticsService(string? playerDataFolder, IClock clock, TelemetrySettings settings, ILogger<LocalGameAnalyticsService> log) =>
+    public LocalGameAnalyticsService(string? playerDataFolder, TimeProvider clock, TelemetrySettings settings, ILogger<LocalGameAnalyticsService> log) =>
         _writer = new TelemetryLineWriter(playerDataFolder, FileName, clock, settings, log);
 
     public string? FilePath => _writer.FilePath;

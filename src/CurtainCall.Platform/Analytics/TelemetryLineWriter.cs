@@ -20,13 +20,13 @@ internal sealed class TelemetryLineWriter
     private const int ENOSPC = 28;
 
     private readonly string? _path;
-    private readonly IClock _clock;
+    private readonly TimeProvider _clock;
     private readonly TelemetrySettings _settings;
     private readonly ILogger _log;
     private readonly ArrayBufferWriter<byte> _buffer = new(512);
     private readonly LogThrottle _failures = new(TimeSpan.FromMinutes(1));
 
-    public TelemetryLineWriter(string? playerDataFolder, string fileName, IClock clock, TelemetrySettings settings, ILogger log)
+    public TelemetryLineWriter(string? playerDataFolder, string fileName, TimeProvider clock, TelemetrySettings settings, ILogger log)
     {
         _path = playerDataFolder == null ? null : Path.Combine(playerDataFolder, FolderName, fileName);
         _clock = clock;

@@ -1,6 +1,6 @@
-using CurtainCall.Engine.Storage;
 using System.Globalization;
 using System.Text.Json;
+using CurtainCall.Engine.Storage;
 
 namespace CurtainCall.Platform.Notifications;
 

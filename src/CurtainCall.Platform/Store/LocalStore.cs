@@ -24,7 +24,7 @@ public sealed class LocalStore : IStore
     public const double ApprovalSeconds = 2.0;
 
     private readonly ResourceStore _resources;
-    private readonly IClock _clock;
+    private readonly TimeProvider _clock;
     private readonly IRandomSource _random;
     private readonly ILogger _log;
     private readonly ReceiptBook _receipts;
@@ -41,7 +41,7 @@ public sealed class LocalStore : IStore
     private StoreReceipt? _awaitingApproval;
     private double _approvalLeft;
 
-    public LocalStore(ResourceStore resources, string? playerFolder, IClock clock, IRandomSource random, ILogger? log = null)
+    public LocalStore(ResourceStore resources, string? playerFolder, TimeProvider clock, IRandomSource random, ILogger? log = null)
     {
         _resources = resources;
         _clock = clock;

@@ -1,5 +1,5 @@
-using CurtainCall.Engine.Storage;
 using System.Text.Json;
+using CurtainCall.Engine.Storage;
 using Microsoft.Extensions.Logging;
 
 namespace CurtainCall.Platform.Store;

@@ -1,4 +1,5 @@
 using CurtainCall.Engine.Hosting;
+using CurtainCall.Engine.Time;
 
 namespace CurtainCall.Tests.Engine;
 

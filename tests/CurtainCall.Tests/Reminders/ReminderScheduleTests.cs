@@ -70,6 +70,35 @@ public sealed class ReminderScheduleTests
         Assert.Equal(("Orvel Default Channel", 3), (channel.Name, channel.Importance));
     }
 
+    [Theory]
+    [InlineData("Europe/Berlin", 2027, 3, 25)]   // clocks go forward on the 28th
+    [InlineData("Europe/Berlin", 2027, 10, 28)]  // and back on the 31st
+    [InlineData("America/New_York", 2027, 3, 12)] // forward on the 14th
+    public void Reminders_keep_their_wall_clock_hours_across_a_daylight_saving_change(string zoneId, int year, int month, int day)
+    {
+        var zone = TimeZoneInfo.FindSystemTimeZoneById(zoneId);
+        var leftAt = TimeZoneInfo.ConvertTimeToUtc(new DateTime(year, month, day, 9, 0, 0), zone);
+        var service = new RecordingNotificationService();
+        using var h = GameHarness.Start(GameScenes.Menu, s =>
+        {
+            s.SetInt("Level", 20);
+            s.SetInt("DailyRewardLastClaimDate", (int)(leftAt - DateTime.UnixEpoch).TotalDays - 1);
+        }, now: leftAt, notifications: service);
+        h.Clock.SetZone(zone);
+        h.Within(() =>
+        {
+            NotificationHelper.RequestAuthorization().MoveNext();
+            NotificationScheduler.ScheduleAllNotifications();
+        });
+        Assert.Equal(28, service.Scheduled.Count);
+        foreach (var n in service.Scheduled)
+        {
+            var (days, hour) = n.Id >= 100 ? (n.Id - 100, 10) : (n.Id, 20);
+            var local = TimeZoneInfo.ConvertTimeFromUtc(n.FireTimeUtc, zone);
+            Assert.Equal(new DateTime(year, month, day).AddDays(days).AddHours(hour), local);
+        }
+    }
+
     [Fact]
     public void The_evening_text_turns_with_the_days_played_so_the_third_day_gets_day_three_tonight()
     {
