@@ -185,9 +185,12 @@ public sealed class FortuneWheelScreen(EventManager eventManager, AnalyticsManag
         }
         var level = PersistenceManager.GetLevel();
         // The ticket, the prize, the quest count and the next position are stored before the wheel turns.
+        // The spend's report counts the inventory as the spend left it, before the prize.
+        var countsAfterSpend = "";
         DailyStore.InOneUnit(() =>
         {
             InventoryHelper.DecreaseInventoryItem(InventoryItemType.WheelSpinTicket, 1);
+            countsAfterSpend = InventoryHelper.GetInventoryCounts();
             DailyQuestHelper.AddDailyQuestProgression(DailyQuestId.FortuneWheelSpin, 1);
             InventoryHelper.AddInventoryItem(slot.reward);
             FortuneWheelHelper.IncrementResultId(false);
@@ -195,7 +198,7 @@ public sealed class FortuneWheelScreen(EventManager eventManager, AnalyticsManag
         analyticsManager.SendInventorySpend(new Dictionary<string, object>
         {
             ["level_index"] = level,
-            ["inventory_counts"] = InventoryHelper.GetInventoryCounts(),
+            ["inventory_counts"] = countsAfterSpend,
             ["spend_amount"] = new RewardData(InventoryItemType.WheelSpinTicket, 1).AsRewardString(),
             ["source"] = "wheel_of_luck",
             ["custom"] = id.ToString(CultureInfo.InvariantCulture),

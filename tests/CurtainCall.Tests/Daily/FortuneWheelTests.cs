@@ -18,10 +18,16 @@ public sealed class FortuneWheelTests
         var wheel = h.Find<FortuneWheelScreen>();
         Assert.True(wheel.IsOpen);
         var coins = InventoryHelper.GetInventoryItem(InventoryItemType.Coins);
+        var swaps = InventoryHelper.GetInventoryItem(InventoryItemType.SwapBooster);
+        var teleports = InventoryHelper.GetInventoryItem(InventoryItemType.TeleportBooster);
+        h.Telemetry.Clear();
         h.Click("TicketedSpinButton");
         h.Step();
         Assert.Equal(1, InventoryHelper.GetInventoryItem(InventoryItemType.WheelSpinTicket));
         Assert.Equal(coins + 250, InventoryHelper.GetInventoryItem(InventoryItemType.Coins));
+        // The spend reports the inventory as the ticket left it; the gain after it, with the prize.
+        Assert.Equal(string.Join(',', coins, swaps, teleports, 1, 0), h.Telemetry.Single("inventory_spend")["inventory_counts"]);
+        Assert.Equal(string.Join(',', coins + 250, swaps, teleports, 1, 0), h.Telemetry.Single("inventory_gain")["inventory_counts"]);
         Assert.False(wheel.exitButton.interactable);
         h.Advance(5f);
         Assert.True(wheel.x2PanelCanvas.GameObject.ActiveSelf);
