@@ -77,8 +77,10 @@ internal static class IconPainter
                 Raylib.DrawRectangleRounded(new Rectangle(c.X - s * 0.32f, c.Y - s * 0.08f, s * 0.64f, s * 0.46f), 0.25f, 8, A(tint));
                 break;
             case "ad":
+                // The play mark takes whichever of night and cream stands out from the screen's colour.
                 Raylib.DrawRectangleRounded(new Rectangle(c.X - s * 0.42f, c.Y - s * 0.3f, s * 0.84f, s * 0.6f), 0.3f, 8, A(tint));
-                Tri(c + new Vector2(-s * 0.12f, -s * 0.16f), c + new Vector2(-s * 0.12f, s * 0.16f), c + new Vector2(s * 0.18f, 0), A(new RColor(58, 37, 96, 255)));
+                Tri(c + new Vector2(-s * 0.12f, -s * 0.16f), c + new Vector2(-s * 0.12f, s * 0.16f), c + new Vector2(s * 0.18f, 0),
+                    A(IsDark(tint) ? Cream : new RColor(58, 37, 96, 255)));
                 break;
             case "noads":
                 // An ad screen with a bar across it.
@@ -270,6 +272,15 @@ internal static class IconPainter
     }
 
     private static readonly RColor MaskInk = new(122, 19, 39, 255);
+
+    // Relative luminance under 0.2: a mark drawn on it should be light.
+    private static bool IsDark(RColor x) => 0.2126f * Linear(x.R) + 0.7152f * Linear(x.G) + 0.0722f * Linear(x.B) < 0.2f;
+
+    private static float Linear(byte v)
+    {
+        var c = v / 255f;
+        return c <= 0.04045f ? c / 12.92f : MathF.Pow((c + 0.055f) / 1.055f, 2.4f);
+    }
 
     private static void Glove(Vector2 c, float s, RColor color)
     {

@@ -271,15 +271,16 @@ public sealed class MenuScene : IScene
         var round = RoundHudButton(hud, "NoAdButton", new Vector2(1, 0), new Vector2(-130, 330), "noads", Palette.Coral, "NO ADS");
         round.GameObject.AddComponent<NoAdButton>();
 
-        // Sits on the banner's top edge; it lifts itself by the banner's height when it starts.
-        var pill = UIFactory.Image(hud, "NoAdBannerButton", new Vector2(1, 1), new Vector2(-150, -56), new Vector2(260, 88), Palette.Cream, 44);
+        // Sits on the banner's top edge, in the corner right of the play button (which ends 264 units
+        // from the edge); it lifts itself by the banner's height when it starts.
+        var pill = UIFactory.Image(hud, "NoAdBannerButton", new Vector2(1, 1), new Vector2(-128, -56), new Vector2(236, 88), Palette.Cream, 44);
         pill.Shadow = 8;
         pill.BorderColor = Palette.Coral;
         pill.BorderWidth = 5;
-        var icon = UIFactory.Image(pill.GameObject, "Icon", new Vector2(0, 0.5f), new Vector2(40, 0), new Vector2(50, 50), Palette.Coral);
+        var icon = UIFactory.Image(pill.GameObject, "Icon", new Vector2(0, 0.5f), new Vector2(36, 0), new Vector2(46, 46), Palette.Coral);
         icon.Icon = "noads";
         icon.RaycastTarget = false;
-        UIFactory.Label(pill.GameObject, "Label", "Remove ads", UIFactory.Center, new Vector2(28, 0), new Vector2(190, 80), 36, Palette.Ink);
+        UIFactory.Label(pill.GameObject, "Label", "Remove ads", UIFactory.Center, new Vector2(24, 0), new Vector2(176, 80), 34, Palette.Ink);
         pill.GameObject.AddComponent<Button>();
         pill.GameObject.AddComponent<NoAdBannerButton>();
     }

@@ -163,6 +163,9 @@ public static class InventoryHelper
         return sb.ToString();
     }
 
+    /// <summary>Tells every watcher of a kind the stored amount again (a counter let go after a hold).</summary>
+    public static void RefreshTrackers(InventoryItemType type) => Tell(Watchers, type, PersistenceManager.GetInventoryItem(type));
+
     /// <summary>Watchers registered for a kind, for leak checks.</summary>
     public static int TrackerCount(InventoryItemType type) =>
         Watchers.events.TryGetValue(type, out var chain) ? chain.Count : 0;

@@ -36,9 +36,8 @@ internal static class DailyKit
         var bar = UIFactory.Image(groove.GameObject, "Fill", UIFactory.Center, Vector2.Zero, size, fill, size.Y / 2);
         bar.RaycastTarget = false;
         bar.FillAmount = 0;
-        var text = UIFactory.Label(groove.GameObject, "Text", "", UIFactory.Center, Vector2.Zero, size, size.Y * 0.72f, Palette.Cream);
-        text.OutlineColor = Palette.Ink.WithAlpha(0.7f);
-        text.OutlineWidth = 3;
+        // Ink reads on the pale groove and on every fill colour alike (over 5:1 on mint and brass).
+        var text = UIFactory.Label(groove.GameObject, "Text", "", UIFactory.Center, Vector2.Zero, size, size.Y * 0.72f, Palette.Ink);
         return (bar, text);
     }
 

@@ -42,9 +42,11 @@ public sealed class DailyQuestItem : Component
         item.icon = UIFactory.Image(disc.GameObject, "Icon", UIFactory.Center, Vector2.Zero, new Vector2(88, 88), Palette.Cream);
         item.icon.RaycastTarget = false;
 
-        item.descriptionText = UIFactory.Label(row, "Description", "", new Vector2(0, 0.5f), new Vector2(440, -34), new Vector2(500, 70), 46, Palette.Ink);
+        // The line wraps onto a second line in the room between the icon and the star badge.
+        item.descriptionText = UIFactory.Label(row, "Description", "", new Vector2(0, 0.5f), new Vector2(400, -32), new Vector2(430, 100), 44, Palette.Ink);
         item.descriptionText.HorizontalAlign = TextAlign.Start;
-        (item.progressBar, item.progressText) = DailyKit.Bar(row, "ProgressBar", new Vector2(-70, 38), new Vector2(440, 52), Palette.Mint);
+        item.descriptionText.Wrap = true;
+        (item.progressBar, item.progressText) = DailyKit.Bar(row, "ProgressBar", new Vector2(-80, 52), new Vector2(420, 52), Palette.Mint);
         item.progressBar.GradientBottom = null;
 
         var badge = UIFactory.Image(row, "StarBadge", new Vector2(1, 0.5f), new Vector2(-310, 0), new Vector2(110, 110), Palette.Brass);
@@ -95,17 +97,19 @@ public sealed class DailyQuestItem : Component
         description.text = Describe(quest.questId, quest.target);
     }
 
+    /// <summary>A task's line; a count of one reads as one ("Complete 1 level").</summary>
     public static string Describe(DailyQuestId id, int target)
     {
+        var one = target == 1;
         var format = id switch
         {
-            DailyQuestId.SwapBoosterUse => "Use {0} Swap boosters",
-            DailyQuestId.TeleportBoosterUse => "Use {0} Propeller Hat boosters",
-            DailyQuestId.FortuneWheelSpin => "Spin Wheel of Luck {0} times",
-            DailyQuestId.SagaChestOpen => "Open Journey Gift {0} times",
-            DailyQuestId.LevelWin => "Complete {0} levels",
-            DailyQuestId.BossLevelWin => "Complete {0} boss levels",
-            DailyQuestId.ChallengeModeLevelWin => "Complete {0} levels in Challenge Mode",
+            DailyQuestId.SwapBoosterUse => one ? "Use {0} Swap booster" : "Use {0} Swap boosters",
+            DailyQuestId.TeleportBoosterUse => one ? "Use {0} Propeller Hat booster" : "Use {0} Propeller Hat boosters",
+            DailyQuestId.FortuneWheelSpin => one ? "Spin Wheel of Luck {0} time" : "Spin Wheel of Luck {0} times",
+            DailyQuestId.SagaChestOpen => one ? "Open Journey Gift {0} time" : "Open Journey Gift {0} times",
+            DailyQuestId.LevelWin => one ? "Complete {0} level" : "Complete {0} levels",
+            DailyQuestId.BossLevelWin => one ? "Complete {0} boss level" : "Complete {0} boss levels",
+            DailyQuestId.ChallengeModeLevelWin => one ? "Complete {0} level in Challenge Mode" : "Complete {0} levels in Challenge Mode",
             _ => "",
         };
         return string.Format(CultureInfo.InvariantCulture, format, target);

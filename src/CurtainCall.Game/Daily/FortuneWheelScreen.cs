@@ -58,6 +58,7 @@ public sealed class FortuneWheelScreen(EventManager eventManager, AnalyticsManag
     private bool _adPending;
     private Image? _rewardedFace;
     private Image? _x2Face;
+    private IDisposable? _prizeHold;
 
     public static FortuneWheelScreen Create(GameObject popups)
     {
@@ -109,9 +110,11 @@ public sealed class FortuneWheelScreen(EventManager eventManager, AnalyticsManag
 
     private static void BuildResultPanel(FortuneWheelScreen s, RectTransform card)
     {
-        var panel = UIFactory.Stretch(card.GameObject, "X2Panel", 0, 190, 0, 0);
+        // Below the ticket bar, which stays whole above it.
+        var panel = UIFactory.Stretch(card.GameObject, "X2Panel", 0, 265, 0, 0);
         var shade = panel.GameObject.AddComponent<Image>();
-        shade.color = Palette.Panel.WithAlpha(0.96f);
+        // Opaque, so the spin buttons under it do not show through.
+        shade.color = Palette.Panel;
         shade.CornerRadius = 70;
         s.x2PanelCanvas = panel.GameObject.AddComponent<CanvasGroup>();
         UIFactory.Label(panel.GameObject, "Title", "YOU WON!", UIFactory.Center, new Vector2(0, -560), new Vector2(900, 130), 110, Palette.Velvet);
@@ -184,6 +187,7 @@ public sealed class FortuneWheelScreen(EventManager eventManager, AnalyticsManag
             return;
         }
         var level = PersistenceManager.GetLevel();
+        HoldPrize(slot.reward.type);
         // The ticket, the prize, the quest count and the next position are stored before the wheel turns.
         // The spend's report counts the inventory as the spend left it, before the prize.
         var countsAfterSpend = "";
@@ -233,6 +237,7 @@ public sealed class FortuneWheelScreen(EventManager eventManager, AnalyticsManag
                 exitButton.interactable = true;
                 return;
             }
+            HoldPrize(slot.reward.type);
             DailyStore.InOneUnit(() =>
             {
                 InventoryHelper.AddInventoryItem(slot.reward);
@@ -244,7 +249,30 @@ public sealed class FortuneWheelScreen(EventManager eventManager, AnalyticsManag
         });
     }
 
-    /// <summary>Reports a prize already added, and refreshes the menu's counters.</summary>
+    // The prize is stored before the wheel turns; the counters behind the wheel show it when it is taken.
+    private void HoldPrize(InventoryItemType type)
+    {
+        _prizeHold?.Dispose();
+        _prizeHold = InventoryTracker.Hold(type);
+    }
+
+    private void ReleasePrize()
+    {
+        var hold = _prizeHold;
+        _prizeHold = null;
+        if (hold == null)
+            return;
+        hold.Dispose();
+        menuHud?.Invoke();
+    }
+
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        ReleasePrize();
+    }
+
+    /// <summary>Reports a prize already added and refreshes the menu's badges; its counter follows when the prize is taken (see <see cref="ReleasePrize"/>).</summary>
     private void SendGain(RewardData reward, string source, int id)
     {
         analyticsManager.SendInventoryGain(new Dictionary<string, object>
@@ -311,6 +339,7 @@ public sealed class FortuneWheelScreen(EventManager eventManager, AnalyticsManag
 
     public void NormalClaimButtonClicked()
     {
+        ReleasePrize();
         x2PanelCanvas.GameObject.SetActive(false);
         audioManager.PlayAudio(AudioType.Button);
         readyToSpin = true;
@@ -331,6 +360,7 @@ public sealed class FortuneWheelScreen(EventManager eventManager, AnalyticsManag
                 return;
             InventoryHelper.AddInventoryItem(slot.reward);
             SendGain(slot.reward, "wheel_of_luck_x2", slot.id);
+            ReleasePrize();
             x2PanelCanvas.GameObject.SetActive(false);
             readyToSpin = true;
         });
@@ -341,6 +371,7 @@ public sealed class FortuneWheelScreen(EventManager eventManager, AnalyticsManag
         if (!exitButton.interactable)
             return;
         audioManager.PlayAudio(AudioType.Button);
+        ReleasePrize();
         HideScreen();
     }
 

@@ -46,7 +46,7 @@ public sealed class RateUsScreen(EventManager eventManager, AnalyticsManager ana
         s.activeStars = new RateUsStar[5];
         for (var i = 0; i < 5; i++)
         {
-            var slot = UIFactory.Image(row.GameObject, "RateStar" + i, UIFactory.Center, new Vector2((i - 2) * 172, 0), new Vector2(160, 160), Palette.Grey.WithAlpha(0.35f));
+            var slot = UIFactory.Image(row.GameObject, "RateStar" + i, UIFactory.Center, new Vector2((i - 2) * 172, 0), new Vector2(160, 160), Palette.Grey);
             slot.Icon = "star";
             var button = slot.GameObject.AddComponent<Button>();
             var lit = UIFactory.Image(slot.GameObject, "Lit", UIFactory.Center, Vector2.Zero, new Vector2(160, 160), Palette.Brass);

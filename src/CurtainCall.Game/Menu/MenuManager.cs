@@ -182,7 +182,11 @@ public sealed class MenuManager(AnalyticsManager analyticsManager, IServiceProvi
 
     public void UpdateHUD()
     {
-        coinText.text = InventoryHelper.GetInventoryItem(InventoryItemType.Coins).ToString(CultureInfo.InvariantCulture);
+        // Through the counter's own tracker, so a prize held back until it is taken stays held.
+        if (coinText.GameObject.GetComponent<InventoryTracker>() is { } tracker)
+            tracker.OnTrigger(InventoryHelper.GetInventoryItem(InventoryItemType.Coins));
+        else
+            coinText.text = InventoryHelper.GetInventoryItem(InventoryItemType.Coins).ToString(CultureInfo.InvariantCulture);
         challengeModeButton?.UpdateNotification();
         dailyQuestButton?.UpdateNotification();
         fortuneWheelButton?.UpdateNotification();

@@ -30,6 +30,9 @@ public sealed class LeagueLeaderbordItem : Component
     public Label boosterText = null!;
     public Label coinText = null!;
 
+    /// <summary>Cream discs under the trophy, coin and booster icons, shown on the player's row.</summary>
+    public Image[] iconBacks = [];
+
     /// <summary>Demotion, stay, promotion.</summary>
     public Color[] bgSprites = [.. Palette.LeagueZones];
 
@@ -51,6 +54,9 @@ public sealed class LeagueLeaderbordItem : Component
 
     public bool IsUserRow { get; private set; }
 
+    // The row wears the player's brass (the success screen's climbing row does too).
+    private bool IsUserArea { get; set; }
+
     /// <summary>The row's own rectangle, whose height the layout stacks.</summary>
     public RectTransform Row => GameObject.RequireComponent<RectTransform>();
 
@@ -70,18 +76,33 @@ public sealed class LeagueLeaderbordItem : Component
         var g = area.GameObject;
         item.numberBadge = UIFactory.Image(g, "NumberBadge", new Vector2(0, 0.5f), new Vector2(70, 0), new Vector2(92, 92), Palette.NightLight, 46);
         item.numberText = UIFactory.Label(item.numberBadge.GameObject, "Number", "1", UIFactory.Center, Vector2.Zero, new Vector2(92, 80), 48, Palette.Cream);
-        item.nameText = UIFactory.Label(g, "Name", "", new Vector2(0, 0.5f), new Vector2(320, 0), new Vector2(330, 90), 50, Palette.Ink);
+        item.nameText = UIFactory.Label(g, "Name", "", new Vector2(0, 0.5f), new Vector2(290, 0), new Vector2(300, 90), 50, Palette.Ink);
         item.nameText.HorizontalAlign = TextAlign.Start;
-        item.trophyIcon = UIFactory.Image(g, "TrophyIcon", new Vector2(0, 0.5f), new Vector2(540, 0), new Vector2(84, 84), Palette.Leagues[0]);
+        // On the player's brass row the icons sit on cream discs, or the trophy, coin and hat melt into it.
+        item.iconBacks =
+        [
+            IconBack(g, "TrophyBack", 480, 96),
+            IconBack(g, "CoinBack", 650, 78),
+            IconBack(g, "BoosterBack", 822, 82),
+        ];
+        item.trophyIcon = UIFactory.Image(g, "TrophyIcon", new Vector2(0, 0.5f), new Vector2(480, 0), new Vector2(84, 84), Palette.Leagues[0]);
         item.trophyIcon.Icon = "trophy";
         item.trophyIconRect = item.trophyIcon.Rect;
-        item.trophyText = UIFactory.Label(g, "Trophies", "0", new Vector2(0, 0.5f), new Vector2(640, 0), new Vector2(120, 80), 50, Palette.Ink);
-        var coin = UIFactory.Image(g, "CoinIcon", new Vector2(0, 0.5f), new Vector2(730, 0), new Vector2(60, 60), Palette.Brass);
+        item.trophyText = UIFactory.Label(g, "Trophies", "0", new Vector2(0, 0.5f), new Vector2(572, 0), new Vector2(96, 80), 50, Palette.Ink);
+        var coin = UIFactory.Image(g, "CoinIcon", new Vector2(0, 0.5f), new Vector2(650, 0), new Vector2(62, 62), Palette.Brass);
         coin.Icon = "coin";
-        item.coinText = UIFactory.Label(g, "Coins", "0", new Vector2(0, 0.5f), new Vector2(810, 0), new Vector2(100, 70), 40, Palette.Ink);
-        item.boosterIcon = UIFactory.Image(g, "BoosterIcon", new Vector2(0, 0.5f), new Vector2(888, 0), new Vector2(62, 62), Palette.SkyDark);
-        item.boosterText = UIFactory.Label(g, "Boosters", "", new Vector2(0, 0.5f), new Vector2(940, 0), new Vector2(60, 60), 38, Palette.Ink);
+        item.coinText = UIFactory.Label(g, "Coins", "0", new Vector2(0, 0.5f), new Vector2(730, 0), new Vector2(100, 70), 46, Palette.Ink);
+        item.boosterIcon = UIFactory.Image(g, "BoosterIcon", new Vector2(0, 0.5f), new Vector2(822, 0), new Vector2(68, 68), Palette.SkyDark);
+        item.boosterText = UIFactory.Label(g, "Boosters", "", new Vector2(0, 0.5f), new Vector2(895, 0), new Vector2(70, 66), 48, Palette.Ink);
         return item;
+    }
+
+    private static Image IconBack(GameObject parent, string name, float x, float size)
+    {
+        var back = UIFactory.Image(parent, name, new Vector2(0, 0.5f), new Vector2(x, 0), new Vector2(size, size), Palette.Cream, size / 2);
+        back.RaycastTarget = false;
+        back.GameObject.SetActive(false);
+        return back;
     }
 
     public void Prepare(int changeStatus, int order, LeagueViewData data, int coinRewardAmount, int boosterRewardAmount) =>
@@ -107,6 +128,8 @@ public sealed class LeagueLeaderbordItem : Component
         var show = boosterRewardAmount > 0;
         boosterIcon.GameObject.SetActive(show);
         boosterText.GameObject.SetActive(show);
+        if (iconBacks.Length > 2)
+            iconBacks[2].GameObject.SetActive(show && IsUserArea);
         if (!show)
             return;
         boosterIcon.Icon = weekBooster() != InventoryItemType.SwapBooster ? boosterSprites[1] : boosterSprites[0];
@@ -139,6 +162,9 @@ public sealed class LeagueLeaderbordItem : Component
         itemArea.BorderColor = index >= 4 && !user ? Palette.Brass : Color.Clear;
         itemArea.BorderWidth = index >= 4 && !user ? 5 : 0;
         numberBadge.color = user ? Palette.VelvetDark : Palette.NightLight;
+        IsUserArea = user;
+        for (var i = 0; i < iconBacks.Length; i++)
+            iconBacks[i].GameObject.SetActive(user && (i < 2 || boosterIcon.GameObject.ActiveSelf));
         var text = user ? Palette.VelvetDark : Palette.Ink;
         nameText.color = text;
         trophyText.color = text;

@@ -59,7 +59,7 @@ public sealed class LeagueTableView : Component
         pill.Shadow = 4;
         var mark = UIFactory.Image(pill.GameObject, "Icon", new Vector2(0, 0.5f), new Vector2(40, 0), new Vector2(36, 36), Palette.Cream);
         mark.Icon = icon;
-        UIFactory.Label(pill.GameObject, "Text", text, UIFactory.Center, new Vector2(20, 0), new Vector2(400, 50), 36, Palette.Cream);
+        UIFactory.Label(pill.GameObject, "Text", text, UIFactory.Center, new Vector2(20, 0), new Vector2(400, 50), 40, Palette.Cream);
         return rt;
     }
 
@@ -107,9 +107,10 @@ public sealed class LeagueTableView : Component
     private static int PlaceShown(int view, int collapsedRow) => collapsedRow >= 0 && view >= collapsedRow ? view - 1 : view;
 
     /// <summary>Distance from the top of the list to the top of row view <paramref name="index"/>, as the layout stacks them.</summary>
-    public float RowTop(int index)
+    public float RowTop(int index) => TopOf(items[index].Transform);
+
+    private float TopOf(Transform target)
     {
-        var target = items[index].Transform;
         var y = 0f;
         var t = container.Transform;
         for (var k = 0; k < t.ChildCount; k++)
@@ -135,6 +136,22 @@ public sealed class LeagueTableView : Component
                 height += t.Children[k].GameObject.GetComponent<RectTransform>()?.SizeDelta.Y ?? 0;
         }
         var range = Math.Max(0, height - viewHeight);
-        return Math.Clamp(offset - RowTop(index), -range, 0);
+        var target = Math.Clamp(offset - RowTop(index), -range, 0);
+        // A zone line cut by the view's edge reads as nothing: show it whole.
+        target = Unclip(seperaterUp, target, range);
+        return Unclip(seperaterDown, target, range);
+    }
+
+    private float Unclip(RectTransform line, float target, float range)
+    {
+        if (!line.GameObject.ActiveSelf)
+            return target;
+        var top = TopOf(line.Transform) + target;
+        var bottom = top + SeparatorHeight;
+        if (top < 0 && bottom > 0)
+            target -= top;
+        else if (top < viewHeight && bottom > viewHeight)
+            target -= bottom - viewHeight;
+        return Math.Clamp(target, -range, 0);
     }
 }

@@ -22,6 +22,9 @@ public static class Palette
     public static readonly Color MintDark = Color.FromHex("#2E8F57");
     public static readonly Color Coral = Color.FromHex("#F2675C");
     public static readonly Color Grey = Color.FromHex("#8F8AA3");
+
+    /// <summary>Quiet text on cream and panel (links, notes): a grey dark enough to read, 6:1 on cream.</summary>
+    public static readonly Color InkSoft = Color.FromHex("#5B5670");
     public static readonly Color GreyLight = Color.FromHex("#E4E0EC");
     public static readonly Color MintLight = Color.FromHex("#DDF5E6");
     public static readonly Color CoralLight = Color.FromHex("#FDE3DF");

@@ -61,7 +61,7 @@ public static class ScreenKit
     /// <summary>A small text link (e.g. "No thanks").</summary>
     public static Button Link(GameObject parent, string name, string text, Vector2 position, Vector2 size, float fontSize = 56)
     {
-        var label = UIFactory.Label(parent, name, text, UIFactory.Center, position, size, fontSize, Palette.Grey);
+        var label = UIFactory.Label(parent, name, text, UIFactory.Center, position, size, fontSize, Palette.InkSoft);
         label.RaycastTarget = true;
         var button = label.GameObject.AddComponent<Button>();
         button.PressScale = 0.96f;

@@ -33,6 +33,12 @@ public sealed class FortuneWheelTests
         Assert.True(wheel.x2PanelCanvas.GameObject.ActiveSelf);
         Assert.True(wheel.exitButton.interactable);
         Assert.InRange(wheel.SlotWorldAngle(wheel.targetItem!) is var z && z > 180 ? z - 360 : z, -15f, 15f);
+        // The prize is stored, but the counter behind "YOU WON!" shows it only when it is taken.
+        var counter = h.Find<MenuManager>().coinText;
+        Assert.Equal(coins.ToString(System.Globalization.CultureInfo.InvariantCulture), counter.text);
+        h.Click("X1ClaimButton");
+        h.Step();
+        Assert.Equal((coins + 250).ToString(System.Globalization.CultureInfo.InvariantCulture), counter.text);
     }
 
     [Fact]
