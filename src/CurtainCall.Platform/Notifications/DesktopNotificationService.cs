@@ -17,6 +17,9 @@ public sealed class DesktopNotificationService : INotificationService
     public const string Program = "notify-send";
     public const string LogPrefix = "[notifications] ";
 
+    /// <summary>A schedule file larger than this is taken as damaged: the game writes a few kilobytes.</summary>
+    public const long MaxFileBytes = 1L << 20;
+
     private readonly NotificationSchedule _schedule = new();
     private readonly List<ScheduledNotification> _missed = new();
     private readonly string? _path;
@@ -107,11 +110,15 @@ public sealed class DesktopNotificationService : INotificationService
             return;
         try
         {
+            // The game writes a few kilobytes; a file far larger is not one of ours.
+            if (new FileInfo(_path).Length > MaxFileBytes)
+                throw new InvalidDataException("larger than " + MaxFileBytes + " bytes");
             using var doc = JsonDocument.Parse(File.ReadAllText(_path));
+            var read = new List<ScheduledNotification>();
             foreach (var e in doc.RootElement.GetProperty("notifications").EnumerateArray())
             {
                 var fire = DateTime.Parse(e.GetProperty("fireTimeUtc").GetString()!, CultureInfo.InvariantCulture, DateTimeStyles.AdjustToUniversal | DateTimeStyles.AssumeUniversal);
-                _schedule.Put(new ScheduledNotification(
+                read.Add(new ScheduledNotification(
                     e.GetProperty("id").GetInt32(),
                     e.GetProperty("channelId").GetString() ?? "",
                     e.GetProperty("title").GetString() ?? "",
@@ -119,8 +126,11 @@ public sealed class DesktopNotificationService : INotificationService
                     fire,
                     e.GetProperty("largeIcon").GetString() ?? ""));
             }
+            var dropped = _schedule.Load(read);
+            if (dropped > 0)
+                _log(LogPrefix + "the schedule held " + read.Count + " entries; kept the " + _schedule.Entries.Count + " that fire last");
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or FormatException or KeyNotFoundException or InvalidOperationException or ArgumentNullException)
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or FormatException or KeyNotFoundException or InvalidOperationException or ArgumentNullException or InvalidDataException)
         {
             _schedule.Clear();
             MoveAside(e.GetType().Name);

@@ -9,6 +9,9 @@ public sealed class NotificationSchedule
     /// <summary>How old a due reminder may be and still be shown.</summary>
     public static readonly TimeSpan ShowWindow = TimeSpan.FromHours(24);
 
+    /// <summary>The most entries kept; the game schedules 28 at a time.</summary>
+    public const int MaxEntries = 64;
+
     private readonly List<ScheduledNotification> _entries = new();
 
     public IReadOnlyList<ScheduledNotification> Entries => _entries;
@@ -27,6 +30,28 @@ public sealed class NotificationSchedule
             }
         }
         _entries.Insert(at, notification);
+    }
+
+    /// <summary>
+    /// Replaces the schedule with <paramref name="notifications"/> in one pass (a later entry of an id
+    /// replaces an earlier one, as <see cref="Put"/> does), keeping the <see cref="MaxEntries"/> that fire
+    /// last; answers how many were left out.
+    /// </summary>
+    public int Load(IEnumerable<ScheduledNotification> notifications)
+    {
+        ArgumentNullException.ThrowIfNull(notifications);
+        var byId = new Dictionary<int, (ScheduledNotification Entry, int Order)>();
+        var order = 0;
+        foreach (var n in notifications)
+            byId[n.Id] = (n, order++);
+        var all = new List<(ScheduledNotification Entry, int Order)>(byId.Values);
+        // By fire time; among equal times in the order they came, as inserting one by one would leave them.
+        all.Sort((a, b) => a.Entry.FireTimeUtc != b.Entry.FireTimeUtc ? a.Entry.FireTimeUtc.CompareTo(b.Entry.FireTimeUtc) : a.Order.CompareTo(b.Order));
+        var skip = Math.Max(0, all.Count - MaxEntries);
+        _entries.Clear();
+        for (var i = skip; i < all.Count; i++)
+            _entries.Add(all[i].Entry);
+        return skip + (order - byId.Count);
     }
 
     public bool Remove(int id)

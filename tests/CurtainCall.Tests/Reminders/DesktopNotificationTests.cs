@@ -129,4 +129,24 @@ public sealed class DesktopNotificationTests : IDisposable
         service.Schedule(At(1, Now.AddHours(1)));
         Assert.Single(Service(new FakeLauncher()).Scheduled);
     }
+
+    private static string ScheduleFile(int entries) =>
+        "{\"notifications\": [" + string.Join(",", Enumerable.Range(0, entries).Select(k =>
+            $"{{\"id\": {k % 3000}, \"channelId\": \"c\", \"title\": \"t{k}\", \"text\": \"x\", \"fireTimeUtc\": \"{Now.AddMinutes(k):yyyy-MM-ddTHH:mm:ssZ}\", \"largeIcon\": \"large\"}}")) + "]}";
+
+    [Fact]
+    public void A_long_schedule_keeps_the_entries_that_fire_last_and_one_far_too_large_is_moved_aside()
+    {
+        var path = Path.Combine(_folder, "notifications.json");
+        // 5,000 entries of 3,000 ids: a later entry of an id replaces the earlier one, the last 64 stay.
+        File.WriteAllText(path, ScheduleFile(5_000));
+        var kept = Service(new FakeLauncher()).Scheduled;
+        Assert.Equal(NotificationSchedule.MaxEntries, kept.Count);
+        Assert.Equal(Enumerable.Range(5_000 - 64, 64).Select(k => "t" + k), kept.Select(n => n.Title));
+        Assert.Contains(_log, l => l.Contains("kept the 64 that fire last", StringComparison.Ordinal));
+
+        File.WriteAllText(path, ScheduleFile(40_000));
+        Assert.Empty(Service(new FakeLauncher()).Scheduled);
+        Assert.Single(Directory.GetFiles(_folder, "notifications.json.corrupt-*"));
+    }
 }
