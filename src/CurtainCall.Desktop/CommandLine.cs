@@ -14,6 +14,9 @@ internal sealed class CommandLine
 
     /// <summary>The highest level --level accepts: far beyond the shipped levels, far below any overflow.</summary>
     public const int MaxLevel = Game.Core.PersistenceManager.MaxLevel;
+    /// <summary>The longest --exit-after: a week, far beyond any check yet a number a frame counter can reach.</summary>
+    public const float MaxExitAfter = 604800f;
+
     public string? Screenshot { get; private set; }
     public float? ExitAfter { get; private set; }
     public int? Level { get; private set; }
@@ -81,8 +84,8 @@ internal sealed class CommandLine
                         c.Screenshot = Next();
                         break;
                     case "--exit-after":
-                        if (!float.TryParse(Next(), NumberStyles.Float, CultureInfo.InvariantCulture, out var s) || s <= 0)
-                            throw new FormatException("--exit-after wants a number of seconds");
+                        if (!float.TryParse(Next(), NumberStyles.Float, CultureInfo.InvariantCulture, out var s) || !float.IsFinite(s) || s <= 0 || s > MaxExitAfter)
+                            throw new FormatException("--exit-after wants a number of seconds above 0 and at most " + MaxExitAfter.ToString(CultureInfo.InvariantCulture));
                         c.ExitAfter = s;
                         break;
                     case "--level":
@@ -115,6 +118,8 @@ internal sealed class CommandLine
                 return c;
             }
         }
+        if (c.Screenshot != null && c.ExitAfter == null)
+            c.Error = "--screenshot needs --exit-after: the picture is taken when the time is up";
         return c;
     }
 
@@ -122,7 +127,10 @@ internal sealed class CommandLine
     {
         if (DataDir != null)
             return Path.GetFullPath(DataDir);
+        // The XDG rule: a relative XDG_DATA_HOME is invalid and is ignored.
         var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        if (xdg != null && !Path.IsPathRooted(xdg))
+            xdg = null;
         var baseDir = string.IsNullOrEmpty(xdg)
             ? Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share")
             : xdg;

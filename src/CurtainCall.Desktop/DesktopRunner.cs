@@ -148,6 +148,11 @@ internal static class DesktopRunner
         Raylib.CloseWindow();
         if (options.FrameStats)
             Console.WriteLine(stats.Report());
+        if (screenshot != null && !renderer.ScreenshotSaved)
+        {
+            Console.Error.WriteLine("curtain-call: the screenshot could not be saved to " + screenshot);
+            return 1;
+        }
         return 0;
     }
 

@@ -11,6 +11,8 @@ if (options.ShowHelp)
 }
 if (options.Error != null)
     return Refuse(options.Error + " (try --help)");
+if (options.Screenshot != null && StartUpCheck.ScreenshotFile(options.Screenshot) is { } shotProblem)
+    return Refuse(shotProblem);
 
 var folder = options.ResolveDataDir();
 if (StartUpCheck.DataFolder(folder) is { } folderProblem)

@@ -18,6 +18,8 @@ internal static class StartUpCheck
         {
             return "the data folder \"" + folder + "\" is not a usable path: " + e.Message;
         }
+        if (new FileInfo(full).LinkTarget is { } target && !Directory.Exists(full))
+            return "the data folder " + full + " is a link to " + target + ", which does not exist; make that folder or choose another with --data-dir";
         if (File.Exists(full))
             return "the data folder " + full + " is a file, not a folder; choose another with --data-dir";
         try
@@ -37,6 +39,18 @@ internal static class StartUpCheck
         {
             return "cannot read the data folder " + full + ": " + e.Message;
         }
+        return null;
+    }
+
+    /// <summary>Null when a picture can be written at <paramref name="file"/> (its folder exists), else the reason.</summary>
+    public static string? ScreenshotFile(string file)
+    {
+        var full = Path.GetFullPath(file);
+        var folder = Path.GetDirectoryName(full);
+        if (folder != null && !Directory.Exists(folder))
+            return "cannot save the screenshot to " + full + ": the folder " + folder + " does not exist";
+        if (Directory.Exists(full))
+            return "cannot save the screenshot to " + full + ": it is a folder";
         return null;
     }
 

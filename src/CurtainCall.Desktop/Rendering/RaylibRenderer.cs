@@ -82,6 +82,9 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     public string? PendingScreenshot { get; set; }
 
+    /// <summary>Whether the last picture asked for was written.</summary>
+    public bool ScreenshotSaved { get; private set; }
+
     /// <summary>When set, its live figures are drawn in the window's top-left corner (F3).</summary>
     public FrameStats? StatsOverlay { get; set; }
 
@@ -134,7 +137,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         if (PendingScreenshot != null)
         {
             var image = Raylib.LoadImageFromScreen();
-            Raylib.ExportImage(image, PendingScreenshot);
+            ScreenshotSaved = Raylib.ExportImage(image, PendingScreenshot);
             Raylib.UnloadImage(image);
             PendingScreenshot = null;
         }

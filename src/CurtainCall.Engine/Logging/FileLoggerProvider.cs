@@ -1,79 +1,32 @@
-using Microsoft.Extensions.Logging;
-
 namespace CurtainCall.Engine.Logging;
 
 /// <summary>Appends log lines to a file in the data folder; the file is replaced at every start.</summary>
-public sealed class FileLoggerProvider : ILoggerProvider
+public sealed class FileLoggerProvider : LineLoggerProvider
 {
     private readonly StreamWriter? _writer;
-    private readonly Lock _gate = new();
 
     public FileLoggerProvider(string path)
     {
+        Path = path;
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+            Directory.CreateDirectory(System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path))!);
             _writer = new StreamWriter(path, append: false) { AutoFlush = true };
         }
-        catch (IOException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _writer = null; // logging must never stop the game
-        }
-        catch (UnauthorizedAccessException)
-        {
+            // Logging must never stop the game; the caller says so where it can be read.
             _writer = null;
+            OpenFailure = e.Message;
         }
     }
 
-    public ILogger CreateLogger(string categoryName) => new Logger(this, categoryName);
+    public string Path { get; }
 
-    public void Dispose()
-    {
-        lock (_gate)
-            _writer?.Dispose();
-    }
+    /// <summary>Why the file could not be opened for writing, or null when it is being written.</summary>
+    public string? OpenFailure { get; }
 
-    private void Write(string line)
-    {
-        if (_writer == null)
-            return;
-        lock (_gate)
-        {
-            try
-            {
-                _writer.WriteLine(line);
-            }
-            catch (IOException)
-            {
-            }
-            catch (ObjectDisposedException)
-            {
-            }
-        }
-    }
+    protected override void WriteLine(string line) => _writer?.WriteLine(line);
 
-    private sealed class Logger(FileLoggerProvider owner, string category) : ILogger
-    {
-        public IDisposable? BeginScope<TState>(TState state) where TState : notnull => null;
-
-        public bool IsEnabled(LogLevel logLevel) => logLevel != LogLevel.None;
-
-        public void Log<TState>(LogLevel logLevel, EventId eventId, TState state, Exception? exception, Func<TState, Exception?, string> formatter)
-        {
-            var text = formatter(state, exception);
-            if (exception != null)
-                text += " " + exception;
-            owner.Write($"{DateTime.UtcNow:HH:mm:ss.fff} {Short(logLevel)} {category}: {text}");
-        }
-
-        private static string Short(LogLevel l) => l switch
-        {
-            LogLevel.Trace => "trce",
-            LogLevel.Debug => "dbug",
-            LogLevel.Information => "info",
-            LogLevel.Warning => "warn",
-            LogLevel.Error => "fail",
-            _ => "crit",
-        };
-    }
+    protected override void Close() => _writer?.Dispose();
 }

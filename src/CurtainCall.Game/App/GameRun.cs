@@ -30,7 +30,7 @@ public sealed class GameRun : IDisposable
             Directory.CreateDirectory(options.PlayerDataFolder);
             _owned.Add(options.FolderLock ?? AcquireLock(options.PlayerDataFolder));
         }
-        var loggerFactory = options.LoggerFactory ?? CreateDefaultLoggerFactory(options.PlayerDataFolder, options.Verbose);
+        var loggerFactory = options.LoggerFactory ?? CreateDefaultLoggerFactory(options.PlayerDataFolder, options.Verbose, options.Console);
         if (options.LoggerFactory == null)
             _owned.Add(loggerFactory);
         var preferences = options.Preferences ?? OpenPreferences(options.PlayerDataFolder, loggerFactory);
@@ -124,23 +124,24 @@ public sealed class GameRun : IDisposable
     /// The console says only what went wrong (warnings and errors); the log file keeps information
     /// and up. Debug lines (animations, taps) go to both only when asked for.
     /// </summary>
-    internal static ILoggerFactory CreateDefaultLoggerFactory(string? folder, bool verbose)
+    internal static ILoggerFactory CreateDefaultLoggerFactory(string? folder, bool verbose, TextWriter? console = null)
     {
-        return Microsoft.Extensions.Logging.LoggerFactory.Create(b =>
+        var file = folder == null ? null : new FileLoggerProvider(Path.Combine(folder, LogFileName));
+        var factory = Microsoft.Extensions.Logging.LoggerFactory.Create(b =>
         {
             b.SetMinimumLevel(verbose ? LogLevel.Debug : LogLevel.Information);
-            b.AddSimpleConsole(o =>
+            b.AddProvider(new ConsoleLoggerProvider(console ?? Console.Out));
+            b.AddFilter<ConsoleLoggerProvider>(null, verbose ? LogLevel.Debug : LogLevel.Warning);
+            if (file != null)
             {
-                o.SingleLine = true;
-                o.TimestampFormat = "HH:mm:ss ";
-            });
-            b.AddFilter<Microsoft.Extensions.Logging.Console.ConsoleLoggerProvider>(null, verbose ? LogLevel.Debug : LogLevel.Warning);
-            if (folder != null)
-            {
-                b.AddProvider(new FileLoggerProvider(Path.Combine(folder, LogFileName)));
+                b.AddProvider(file);
                 b.AddFilter<FileLoggerProvider>(null, verbose ? LogLevel.Debug : LogLevel.Information);
             }
         });
+        // A log nobody can read must at least say so where it can be seen.
+        if (file?.OpenFailure is { } failure)
+            factory.CreateLogger("Log").LogWarning("The log file {Path} cannot be written ({Reason}); warnings and errors go to the console only", file.Path, failure);
+        return factory;
     }
 
     public void Dispose()

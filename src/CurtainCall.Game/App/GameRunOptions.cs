@@ -52,6 +52,9 @@ public sealed class GameRunOptions
     /// <summary>Debug lines in the console and the log file too (the default logging only).</summary>
     public bool Verbose { get; init; }
 
+    /// <summary>Where the console's log lines go when the run makes its own loggers: standard output when null.</summary>
+    public TextWriter? Console { get; init; }
+
     /// <summary>The device's reminders; the desktop's (<c>notifications.json</c> and <c>notify-send</c>) when null, kept in memory without a player folder.</summary>
     public Platform.Notifications.INotificationService? Notifications { get; init; }
 

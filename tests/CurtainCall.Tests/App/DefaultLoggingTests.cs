@@ -10,11 +10,7 @@ using CurtainCall.Tests.Telemetry;
 
 namespace CurtainCall.Tests.App;
 
-/// <summary>The console is swapped for a writer here, so nothing else runs beside these tests.</summary>
-[CollectionDefinition(nameof(DefaultLoggingTests), DisableParallelization = true)]
-public sealed class ConsoleSwap;
-
-[Collection(nameof(DefaultLoggingTests))]
+/// <summary>What the run's own loggers write to the log file and to the console (a writer of the test's, so nothing process-wide changes).</summary>
 public sealed class DefaultLoggingTests
 {
     [Theory]
@@ -24,31 +20,8 @@ public sealed class DefaultLoggingTests
     {
         var folder = TempFolder.Create();
         var console = new StringWriter();
-        var previous = Console.Out;
-        try
-        {
-            Console.SetOut(console);
-            using (var run = GameRun.Start(new GameRunOptions
-            {
-                DataRoot = ResourceStore.FindDataRoot(),
-                PlayerDataFolder = folder,
-                Clock = new ManualClock(Harness.GameHarness.DefaultStart),
-                Random = new SeededRandom(3),
-                Input = new ScriptedInput(),
-                FirstScene = GameScenes.Game,
-                Headless = true,
-                Reachability = new FixedNetworkReachability(),
-                UrlOpener = new RecordingUrlOpener(),
-                Verbose = verbose,
-            }))
-            {
-                run.Headless.RunFrames(120); // level 1 builds and its people play their first animations
-            }
-        }
-        finally
-        {
-            Console.SetOut(previous);
-        }
+        using (var run = Start(folder, verbose, console))
+            run.Headless.RunFrames(120); // level 1 builds and its people play their first animations
         var lines = File.ReadAllLines(Path.Combine(folder, GameRun.LogFileName));
         TempFolder.Delete(folder);
 
@@ -61,4 +34,33 @@ public sealed class DefaultLoggingTests
         if (!verbose)
             Assert.DoesNotContain("[analytics] init", shown, StringComparison.Ordinal);
     }
+
+    [Fact]
+    public void A_log_file_that_cannot_be_written_is_said_on_the_console_and_the_game_goes_on()
+    {
+        var folder = TempFolder.Create();
+        Directory.CreateDirectory(Path.Combine(folder, GameRun.LogFileName));
+        var console = new StringWriter();
+        using (var run = Start(folder, false, console))
+            run.Headless.RunFrames(60);
+        TempFolder.Delete(folder);
+        var line = Assert.Single(console.ToString().Split('\n'), l => l.Contains("cannot be written", StringComparison.Ordinal));
+        Assert.Contains(" warn ", line, StringComparison.Ordinal);
+        Assert.Contains(GameRun.LogFileName, line, StringComparison.Ordinal);
+    }
+
+    private static GameRun Start(string folder, bool verbose, TextWriter console) => GameRun.Start(new GameRunOptions
+    {
+        DataRoot = ResourceStore.FindDataRoot(),
+        PlayerDataFolder = folder,
+        Clock = new ManualClock(Harness.GameHarness.DefaultStart),
+        Random = new SeededRandom(3),
+        Input = new ScriptedInput(),
+        FirstScene = GameScenes.Game,
+        Headless = true,
+        Reachability = new FixedNetworkReachability(),
+        UrlOpener = new RecordingUrlOpener(),
+        Verbose = verbose,
+        Console = console,
+    });
 }

@@ -29,6 +29,11 @@ public sealed class StartUpRefusalTests : IDisposable
             { "an unreachable display", ["--data-dir", "{dir}"], ":77", "cannot open the display :77" },
             { "no display at all", ["--data-dir", "{dir}"], null, "no display found" },
             { "a folder where the lock file goes", ["--data-dir", "{lockdir}"], ":77", "cannot be taken (it is a folder)" },
+            { "a data folder that links to nothing", ["--data-dir", "{dangling}"], ":77", "which does not exist" },
+            { "no number of seconds", ["--data-dir", "{dir}", "--exit-after", "NaN"], ":77", "--exit-after wants a number of seconds above 0" },
+            { "seconds beyond a float", ["--data-dir", "{dir}", "--exit-after", "1e309"], ":77", "--exit-after wants a number of seconds above 0" },
+            { "a screenshot into a missing folder", ["--data-dir", "{dir}", "--screenshot", "{dir}/no/such/shot.png", "--exit-after", "1"], ":77", "the folder" },
+            { "a screenshot without a time", ["--data-dir", "{dir}", "--screenshot", "{dir}/shot.png"], ":77", "--screenshot needs --exit-after" },
         };
         return data;
     }
@@ -42,7 +47,10 @@ public sealed class StartUpRefusalTests : IDisposable
         var dir = Path.Combine(_folder.Path, "data");
         if (args.Contains("{lockdir}"))
             Directory.CreateDirectory(Path.Combine(dir, DataFolderLock.FileName));
-        var (code, stdout, stderr) = RunGame(args.Select(a => a.Replace("{file}", file, StringComparison.Ordinal).Replace("{dir}", dir, StringComparison.Ordinal).Replace("{lockdir}", dir, StringComparison.Ordinal)).ToArray(), display);
+        var dangling = Path.Combine(_folder.Path, "dangling");
+        if (args.Contains("{dangling}"))
+            File.CreateSymbolicLink(dangling, Path.Combine(_folder.Path, "gone"));
+        var (code, stdout, stderr) = RunGame(args.Select(a => a.Replace("{file}", file, StringComparison.Ordinal).Replace("{dir}", dir, StringComparison.Ordinal).Replace("{lockdir}", dir, StringComparison.Ordinal).Replace("{dangling}", dangling, StringComparison.Ordinal)).ToArray(), display);
 
         Assert.True(code == 2, $"{name}: exit {code}, {stderr}");
         var lines = stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries);
@@ -51,6 +59,18 @@ public sealed class StartUpRefusalTests : IDisposable
         Assert.Contains(expected, lines[0], StringComparison.Ordinal);
         Assert.DoesNotContain("   at ", stdout + stderr, StringComparison.Ordinal);
         Assert.DoesNotContain("Exception", stdout + stderr, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_relative_XDG_DATA_HOME_is_ignored_as_the_XDG_rule_says()
+    {
+        var home = Path.Combine(_folder.Path, "home");
+        Directory.CreateDirectory(home);
+        var (code, _, stderr) = RunGame([], null, new Dictionary<string, string> { ["HOME"] = home, ["XDG_DATA_HOME"] = "relative/data" });
+        Assert.Equal(2, code);
+        Assert.Contains("no display found", stderr, StringComparison.Ordinal);
+        Assert.True(Directory.Exists(Path.Combine(home, ".local", "share", "curtain-call")));
+        Assert.False(Directory.Exists(Path.Combine(_folder.Path, "relative")));
     }
 
     [Fact]
@@ -91,7 +111,7 @@ public sealed class StartUpRefusalTests : IDisposable
         Assert.Equal(4, again.Context.Preferences.GetInt("Level"));
     }
 
-    private static (int Code, string Stdout, string Stderr) RunGame(string[] args, string? display)
+    private (int Code, string Stdout, string Stderr) RunGame(string[] args, string? display, Dictionary<string, string>? environment = null)
     {
         var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet")
         {
@@ -103,6 +123,10 @@ public sealed class StartUpRefusalTests : IDisposable
         foreach (var a in args)
             start.ArgumentList.Add(a);
         start.Environment.Remove("WAYLAND_DISPLAY");
+        // A relative XDG folder would be taken from here, the test's own folder.
+        start.WorkingDirectory = _folder.Path;
+        foreach (var (key, value) in environment ?? [])
+            start.Environment[key] = value;
         if (display == null)
             start.Environment.Remove("DISPLAY");
         else
