@@ -125,7 +125,7 @@ public sealed class DebugPanelTests
 
     [Theory]
     [InlineData(nameof(SROptions.AB1021Group), "3", "0, 1 or 2")]
-    [InlineData(nameof(SROptions.Level), "0", "1 to 99,999")]
+    [InlineData(nameof(SROptions.Level), "0", "1 to 100,000")]
     [InlineData(nameof(SROptions.Coins), "-5", "0 to 99,999,999")]
     [InlineData(nameof(SROptions.TimeHourOffset), "24", "-23 to 23")]
     public void A_value_outside_its_range_is_refused_and_nothing_is_stored(string option, string typed, string note)
@@ -186,6 +186,19 @@ public sealed class DebugPanelTests
         h.Step();
         Assert.False(d.Panel.IsOpen);
         Assert.Equal(50, h.Store.GetInt("CoinAmount"));
+    }
+
+    [Theory]
+    [InlineData("100000", 100000)]
+    [InlineData("100001", 5)]
+    [InlineData("0", 5)]
+    public void The_panels_level_takes_the_range_the_game_allows(string typed, int stored)
+    {
+        using var h = Menu(level: 5);
+        var d = new DebugPanelDriver(h);
+        d.Open();
+        d.Enter(nameof(SROptions.Level), typed);
+        Assert.Equal(stored, h.Store.GetInt("Level"));
     }
 
     [Fact]

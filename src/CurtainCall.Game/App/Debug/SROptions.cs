@@ -23,7 +23,8 @@ public sealed class SROptions : INotifyPropertyChanged
 {
     public const string AbTestName = "1021";
 
-    public const int MaxLevel = 99_999;
+    /// <summary>The one range of levels the game allows, shared with the stored level and --level.</summary>
+    public const int MaxLevel = PersistenceManager.MaxLevel;
     public const int MaxCoins = 99_999_999;
     public const int MaxItems = 99_999;
     public const int MaxDays = 3650;
