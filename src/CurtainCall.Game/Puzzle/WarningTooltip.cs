@@ -27,19 +27,21 @@ public sealed class WarningTooltip(EventManager eventManager) : Component
         var seq = Tweens.Sequence().SetTarget(group).SetLink(GameObject);
         seq.Append(group.FadeTo(1f, 0.2f));
         seq.Join(rt.ScaleTo(System.Numerics.Vector2.One, 0.25f, Ease.OutBack));
-        seq.AppendInterval(1.6f);
+        // Long enough to read the line it carries, at a reading pace.
+        seq.AppendInterval(Math.Clamp(warningText.text.Length * 0.06f, 1.6f, 3.5f));
         seq.Append(group.FadeTo(0f, 0.4f));
     }
 
     /// <summary>Builds the tooltip, hidden, on <paramref name="canvas"/> at a position measured up from its bottom edge.</summary>
     public static WarningTooltip Create(GameObject canvas, System.Numerics.Vector2 position)
     {
-        var tip = UIFactory.Image(canvas, "WarningTooltip", UIFactory.Bottom, position, new System.Numerics.Vector2(820, 130), Palette.Ink.WithAlpha(0.92f), 65);
+        var tip = UIFactory.Image(canvas, "WarningTooltip", UIFactory.Bottom, position, new System.Numerics.Vector2(960, 150), Palette.Ink.WithAlpha(0.92f), 65);
         tip.RaycastTarget = false;
         var tipGroup = tip.GameObject.AddComponent<CanvasGroup>();
         tipGroup.alpha = 0;
         tipGroup.blocksRaycasts = false;
-        var tipText = UIFactory.Label(tip.GameObject, "Text", "", UIFactory.Center, System.Numerics.Vector2.Zero, new System.Numerics.Vector2(780, 120), 56, Palette.Cream);
+        var tipText = UIFactory.Label(tip.GameObject, "Text", "", UIFactory.Center, System.Numerics.Vector2.Zero, new System.Numerics.Vector2(900, 140), 52, Palette.Cream);
+        tipText.Wrap = true;
         var tooltip = tip.GameObject.AddComponent<WarningTooltip>();
         tooltip.warningText = tipText;
         tooltip.group = tipGroup;

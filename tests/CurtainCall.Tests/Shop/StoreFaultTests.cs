@@ -2,6 +2,7 @@ using CurtainCall.Engine.Randomness;
 using CurtainCall.Engine.Resources;
 using CurtainCall.Engine.Time;
 using CurtainCall.Game.Core;
+using CurtainCall.Game.Puzzle;
 using CurtainCall.Game.Puzzle.Results;
 using CurtainCall.Platform.Store;
 using CurtainCall.Tests.Harness;
@@ -217,6 +218,11 @@ public sealed class StoreFaultTests
         h.Advance(0.6f);
         Assert.Equal("end_game_offer", h.Telemetry.Single("purchase_approved")["purchase_source"]);
         h.Click("PurchaseSuccessScreen/Card/ContinueButton");
+        h.Step(3);
+        // Paid at once from the purchase, with every pop-up gone: the board says what it cost.
+        var said = h.Find<WarningTooltip>();
+        Assert.Equal("+5 Moves: 2,000 coins paid, 14,999 left", said.warningText.text);
+        Assert.True(said.group.alpha > 0 || h.Host.Tweens.IsTweening(said.group));
         h.Advance(1f);
 
         Assert.Equal(5, gm.moveCount);

@@ -165,7 +165,14 @@ public sealed class LevelFailedScreen(EventManager eventManager, AudioManager au
         PayCoins();
         Host.Objects.FindFirst<ScreenManager>()?.HideAllScreens();
         gameManager?.OnEGOAccepted(true, isMoveFail, OfferCount);
+        // Paid straight after the purchase, with every pop-up gone at once: the board says what it cost.
+        EventManager.TriggerEvent(EventName.WarningTooltip, PaidText(CoinedEndGameOfferButtonText.text, EGO_COIN_PRICE,
+            InventoryHelper.GetInventoryItem(InventoryItemType.Coins)));
     }
+
+    /// <summary>What the board says after the offer was paid from a purchase: "+5 Moves: 2,000 coins paid, 499 left".</summary>
+    public static string PaidText(string offer, int price, int left) =>
+        string.Format(CultureInfo.InvariantCulture, "{0}: {1:N0} coins paid, {2:N0} left", offer, price, left);
 
     private void PayCoins()
     {
