@@ -147,7 +147,8 @@ public sealed class GameScene : IScene
         var boosters = BoosterPanel.Create(canvas);
         gameManager.boosterPanel = boosters.GameObject;
 
-        WarningTooltip.Create(canvas, new Vector2(0, -520));
+        // Above the booster buttons, clear of their count badges.
+        WarningTooltip.Create(canvas, new Vector2(0, -720));
         return [top.GameObject, home, restart, skip.GameObject, boosters.GameObject];
     }
 

@@ -269,7 +269,7 @@ public sealed class ChallengeModeItem(AudioManager audioManager, EventManager ev
         var padlock = UIFactory.Image(lockRoot.GameObject, "Padlock", left, new Vector2(45, 0), new Vector2(80, 80), Palette.Grey);
         padlock.Icon = "lock";
         padlock.RaycastTarget = false;
-        var requirement = UIFactory.Label(lockRoot.GameObject, "LockText", "", left, new Vector2(240, 0), new Vector2(300, 150), 46, Palette.Grey);
+        var requirement = UIFactory.Label(lockRoot.GameObject, "LockText", "", left, new Vector2(240, 0), new Vector2(300, 150), 46, Palette.InkSoft);
         requirement.Wrap = true;
         overlays[0] = lockRoot.GameObject;
         // 1: the price, on a brass pill.

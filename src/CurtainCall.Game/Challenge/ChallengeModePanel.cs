@@ -254,7 +254,7 @@ public sealed class ChallengeModePanel(EventManager eventManager, AudioManager a
         count.OutlineWidth = 3;
         lockPanel.GameObject.SetActive(false);
 
-        var unavailable = UIFactory.Label(tabRoot, "Unavailable", ChallengeModeTab.UnavailableText, UIFactory.Top, new Vector2(0, 400), new Vector2(900, 200), 64, Palette.Grey);
+        var unavailable = UIFactory.Label(tabRoot, "Unavailable", ChallengeModeTab.UnavailableText, UIFactory.Top, new Vector2(0, 400), new Vector2(900, 200), 64, Palette.InkSoft);
         unavailable.Wrap = true;
         unavailable.GameObject.SetActive(false);
 

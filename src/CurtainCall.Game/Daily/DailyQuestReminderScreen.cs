@@ -26,7 +26,7 @@ public sealed class DailyQuestReminderScreen(EventManager eventManager, AudioMan
         s.item = DailyQuestReminderItem.Build(card.GameObject, new Vector2(0, -60));
         var clock = UIFactory.Image(card.GameObject, "Clock", UIFactory.Center, new Vector2(-300, 160), new Vector2(64, 64), Palette.Grey);
         clock.Icon = "clock";
-        s.timeLeftText = UIFactory.Label(card.GameObject, "TimeLeftText", "", UIFactory.Center, new Vector2(30, 160), new Vector2(640, 70), 50, Palette.Grey);
+        s.timeLeftText = UIFactory.Label(card.GameObject, "TimeLeftText", "", UIFactory.Center, new Vector2(30, 160), new Vector2(640, 70), 50, Palette.InkSoft);
         s.okButton = ScreenKit.BigButton(card.GameObject, "OkButton", "OK", new Vector2(0, 320), new Vector2(420, 150), Palette.Mint, null, 70);
         s.okButton.AddListener(s.Close);
         return s;

@@ -93,7 +93,7 @@ public sealed class DailyQuestScreen(EventManager eventManager, AudioManager aud
         var tick = UIFactory.Image(check.GameObject, "Tick", UIFactory.Center, Vector2.Zero, new Vector2(160, 160), Palette.Cream);
         tick.Icon = "check";
         UIFactory.Label(done.GameObject, "AllDone", "All quests done!", UIFactory.Center, new Vector2(0, 110), new Vector2(900, 90), 70, Palette.Ink);
-        s.newTasksText = UIFactory.Label(done.GameObject, "NewTasksText", "", UIFactory.Center, new Vector2(0, 210), new Vector2(900, 80), 54, Palette.Grey);
+        s.newTasksText = UIFactory.Label(done.GameObject, "NewTasksText", "", UIFactory.Center, new Vector2(0, 210), new Vector2(900, 80), 54, Palette.InkSoft);
         s.newTasksRow = done.GameObject;
 
         s.rewardedButton = ScreenKit.BigButton(card.GameObject, "RewardedButton", "+5", Vector2.Zero, new Vector2(400, 130), Palette.Sky, "ad", 62);
@@ -109,7 +109,7 @@ public sealed class DailyQuestScreen(EventManager eventManager, AudioManager aud
         var timeRow = UIFactory.Rect(card.GameObject, "TimeLeftRow", UIFactory.Top, new Vector2(0, 1485), new Vector2(900, 80));
         var clock = UIFactory.Image(timeRow.GameObject, "Clock", new Vector2(0, 0.5f), new Vector2(150, 0), new Vector2(64, 64), Palette.Grey);
         clock.Icon = "clock";
-        s.timeLeftText = UIFactory.Label(timeRow.GameObject, "TimeLeftText", "", UIFactory.Center, new Vector2(40, 0), new Vector2(700, 70), 50, Palette.Grey);
+        s.timeLeftText = UIFactory.Label(timeRow.GameObject, "TimeLeftText", "", UIFactory.Center, new Vector2(40, 0), new Vector2(700, 70), 50, Palette.InkSoft);
         s.timeLeftRow = timeRow.GameObject;
 
         var (lockPanel, lockText) = DailyKit.LockPanel(card);

@@ -30,7 +30,7 @@ public sealed class DailyRewardScreen(EventManager eventManager, AnalyticsManage
         var root = ScreenKit.Root(popups, "DailyRewardScreen");
         var s = root.AddComponent<DailyRewardScreen>();
         var card = ScreenKit.Card(root, new Vector2(1160, 1780), "DAILY REWARD", 0);
-        UIFactory.Label(card.GameObject, "Subtitle", "Come back every day for a gift!", UIFactory.Top, new Vector2(0, 150), new Vector2(1000, 70), 48, Palette.Grey);
+        UIFactory.Label(card.GameObject, "Subtitle", "Come back every day for a gift!", UIFactory.Top, new Vector2(0, 150), new Vector2(1000, 70), 48, Palette.InkSoft);
         s.items = new DailyRewardItem[DailyRewardHelper.CardCount];
         var size = new Vector2(320, 400);
         for (var i = 0; i < 6; i++)

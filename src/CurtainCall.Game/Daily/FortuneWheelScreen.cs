@@ -90,7 +90,7 @@ public sealed class FortuneWheelScreen(EventManager eventManager, AnalyticsManag
         s.rewardedSpinButtonBlock = Block(s.rewardedSpinButton.GameObject);
         DailyQuestTracker.Build<DailyQuestFortuneWheelTracker>(s.ticketedSpinButton.GameObject, DailyQuestId.FortuneWheelSpin, new Vector2(20, 10), t => t.isRewarded = false);
         DailyQuestTracker.Build<DailyQuestFortuneWheelTracker>(s.rewardedSpinButton.GameObject, DailyQuestId.FortuneWheelSpin, new Vector2(20, 10), t => t.isRewarded = true);
-        UIFactory.Label(card.GameObject, "Hint", "Spin with a ticket or watch an ad", UIFactory.Center, new Vector2(0, 720), new Vector2(1000, 70), 46, Palette.Grey);
+        UIFactory.Label(card.GameObject, "Hint", "Spin with a ticket or watch an ad", UIFactory.Center, new Vector2(0, 720), new Vector2(1000, 70), 46, Palette.InkSoft);
 
         BuildResultPanel(s, card);
         var (lockPanel, lockText) = DailyKit.LockPanel(card);

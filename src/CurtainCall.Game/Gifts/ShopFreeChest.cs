@@ -53,7 +53,7 @@ public sealed class ShopFreeChest(AnalyticsManager analyticsManager, EventManage
         var title = UIFactory.Label(tile.GameObject, "Title", "FREE CHEST", UIFactory.Center, new Vector2(170, -110), new Vector2(640, 100), 72, Palette.Velvet);
         title.OutlineColor = Palette.Cream;
         title.OutlineWidth = 3;
-        UIFactory.Label(tile.GameObject, "Subtitle", "A new chest every 6 hours", UIFactory.Center, new Vector2(170, -30), new Vector2(640, 70), 46, Palette.Grey);
+        UIFactory.Label(tile.GameObject, "Subtitle", "A new chest every 6 hours", UIFactory.Center, new Vector2(170, -30), new Vector2(640, 70), 46, Palette.InkSoft);
         var button = ScreenKit.BigButton(tile.GameObject, "FreeChestClaimButton", "FREE", new Vector2(170, 90), new Vector2(480, 150), Palette.Mint, "ad", 72);
         var badge = UIFactory.Image(button.GameObject, "Notification", new Vector2(1, 0), new Vector2(-14, 14), new Vector2(64, 64), Palette.Coral, 32);
         badge.BorderColor = Palette.Cream;

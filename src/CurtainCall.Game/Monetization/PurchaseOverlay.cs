@@ -193,7 +193,7 @@ public sealed class PurchaseOverlay : Component, IPurchaseSheetPresenter
         var grabber = UIFactory.Image(c, "Grabber", UIFactory.Top, new Vector2(0, 44), new Vector2(180, 20), Palette.PanelShade, 10);
         grabber.RaycastTarget = false;
         SheetTitle = UIFactory.Label(c, "Title", "Confirm purchase", UIFactory.Top, new Vector2(0, 130), new Vector2(1100, 100), 72, Palette.Ink);
-        var storeMark = UIFactory.Label(c, "StoreMark", "Curtain Call Store", UIFactory.Top, new Vector2(0, 210), new Vector2(1100, 60), 44, Palette.Grey);
+        var storeMark = UIFactory.Label(c, "StoreMark", "Curtain Call Store", UIFactory.Top, new Vector2(0, 210), new Vector2(1100, 60), 44, Palette.InkSoft);
         storeMark.RaycastTarget = false;
 
         var product = UIFactory.Image(c, "Product", UIFactory.Top, new Vector2(0, 420), new Vector2(1080, 300), Palette.Cream, 48);
@@ -221,10 +221,10 @@ public sealed class PurchaseOverlay : Component, IPurchaseSheetPresenter
         Waiting = UIFactory.Rect(c, "Waiting", UIFactory.Top, new Vector2(0, 960), new Vector2(1100, 400)).GameObject;
         BuildSpinner(Waiting, _sheetDots, new Vector2(0, -70), 60, Palette.Velvet);
         UIFactory.Label(Waiting, "WaitingText", WaitingText, UIFactory.Center, new Vector2(0, 90), new Vector2(1000, 90), 62, Palette.Ink);
-        UIFactory.Label(Waiting, "WaitingNote", "The pack arrives as soon as it is approved", UIFactory.Center, new Vector2(0, 170), new Vector2(1000, 70), 44, Palette.Grey);
+        UIFactory.Label(Waiting, "WaitingNote", "The pack arrives as soon as it is approved", UIFactory.Center, new Vector2(0, 170), new Vector2(1000, 70), 44, Palette.InkSoft);
         Waiting.SetActive(false);
 
-        var note = UIFactory.Label(c, "Note", "A local store: no real money is charged", UIFactory.Top, new Vector2(0, 1190), new Vector2(1100, 60), 40, Palette.Grey);
+        var note = UIFactory.Label(c, "Note", "A local store: no real money is charged", UIFactory.Top, new Vector2(0, 1190), new Vector2(1100, 60), 40, Palette.InkSoft);
         note.RaycastTarget = false;
         Sheet.SetActive(false);
     }

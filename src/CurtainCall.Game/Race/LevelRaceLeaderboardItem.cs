@@ -38,7 +38,7 @@ public sealed class LevelRaceLeaderboardItem : Component
         item.lane = lane;
         item.medalImage = UIFactory.Image(lane.GameObject, "Medal", new Vector2(0, 0.5f), new Vector2(75, 0), new Vector2(110, 110), LevelRaceLook.Gold);
         item.medalImage.Icon = "medal";
-        item.medalNumber = UIFactory.Label(lane.GameObject, "Place", "4", new Vector2(0, 0.5f), new Vector2(75, 0), new Vector2(90, 90), 60, Palette.Grey);
+        item.medalNumber = UIFactory.Label(lane.GameObject, "Place", "4", new Vector2(0, 0.5f), new Vector2(75, 0), new Vector2(90, 90), 60, Palette.InkSoft);
         item.nameText = UIFactory.Label(lane.GameObject, "Name", "", new Vector2(0, 0.5f), new Vector2(TrackLeft + 250, -40), new Vector2(500, 62), 48, Palette.Ink);
         item.nameText.HorizontalAlign = Engine.UI.TextAlign.Start;
 

@@ -31,7 +31,7 @@ public sealed class LevelRaceLeaderboardScreen(EventManager eventManager, AudioM
         var card = ScreenKit.Card(root, new Vector2(1040, 1440), "RAIL RACE", 0);
         s.closeButton = LevelRaceIntroScreen.BuildCloseButton(card.GameObject);
         s.timeText = TimePill(card.GameObject, new Vector2(0, -500));
-        UIFactory.Label(card.GameObject, "Explain", "First 3 to win 20 levels open a chest", UIFactory.Center, new Vector2(0, -390), new Vector2(900, 80), 50, Palette.Grey);
+        UIFactory.Label(card.GameObject, "Explain", "First 3 to win 20 levels open a chest", UIFactory.Center, new Vector2(0, -390), new Vector2(900, 80), 50, Palette.InkSoft);
         for (var i = 0; i < LevelRaceHelper.ROW_COUNT; i++)
             s.items.Add(LevelRaceLeaderboardItem.Build(card.GameObject, "Row" + i, new Vector2(0, -250 + i * 165)));
         s.okButton = ScreenKit.BigButton(card.GameObject, "OkButton", "PLAY ON", new Vector2(0, 590), new Vector2(600, 170), Palette.Mint, "play");

@@ -41,7 +41,7 @@ public class ShopItem : Component
     {
         var owned = IsOwned;
         priceButton.SetText(owned ? OwnedText : IAPManager.HasInstance ? IAPManager.Instance.GetPriceString(iapType) : "---");
-        priceButton.button.interactable = !owned;
+        priceButton.ShowOwned(owned);
     }
 
     public void OnClick()

@@ -215,6 +215,7 @@ public static class ShopTemplates
         var priceButton = pill.GameObject.AddComponent<ShopItemButton>();
         priceButton.button = button;
         priceButton.texts = [label];
+        priceButton.face = pill;
         return priceButton;
     }
 }
