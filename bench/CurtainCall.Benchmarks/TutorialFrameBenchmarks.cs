@@ -1,5 +1,4 @@
 using BenchmarkDotNet.Attributes;
-using CurtainCall.Engine.Hosting;
 using CurtainCall.Game.App;
 using CurtainCall.Game.Puzzle;
 using CurtainCall.Game.Puzzle.Boosters;

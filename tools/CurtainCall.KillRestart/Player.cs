@@ -3,7 +3,6 @@ using CurtainCall.Engine.Input;
 using CurtainCall.Engine.Logging;
 using CurtainCall.Engine.Resources;
 using CurtainCall.Engine.Storage;
-using CurtainCall.Engine.Time;
 using CurtainCall.Game.App;
 using CurtainCall.Game.UI;
 using CurtainCall.Platform.Links;

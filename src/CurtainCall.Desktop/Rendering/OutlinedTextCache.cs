@@ -72,8 +72,8 @@ internal sealed unsafe class OutlinedTextCache : IDisposable
     }
 
     /// <summary>
-    /// Draws the label's lines with their outline. <paramref name="x0"/> and <paramref name="y"/> are the
-    /// first line's place in canvas units; <paramref name="lineX"/> gives each line's x.
+    /// Draws the label's lines with their outline, laid out in <paramref name="r"/>; <paramref name="y"/> is the
+    /// first line's top in canvas units.
     /// The canvas-to-window transform (<paramref name="scale"/>, <paramref name="offset"/>) must be the current one.
     /// </summary>
     public void Draw(Font font, Label label, TextLayoutCache.Entry layout, UIRect r, float y, float lineHeight,

@@ -3,7 +3,6 @@ using CurtainCall.Engine.Input;
 using CurtainCall.Engine.Randomness;
 using CurtainCall.Engine.Rendering;
 using CurtainCall.Engine.Storage;
-using CurtainCall.Engine.Time;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Logging;
 

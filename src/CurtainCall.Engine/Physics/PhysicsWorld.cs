@@ -1,5 +1,4 @@
 using System.Numerics;
-using CurtainCall.Engine.Core;
 using CurtainCall.Engine.Rendering;
 
 namespace CurtainCall.Engine.Physics;

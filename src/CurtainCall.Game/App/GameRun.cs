@@ -6,9 +6,7 @@ using CurtainCall.Engine.Randomness;
 using CurtainCall.Engine.Storage;
 using CurtainCall.Engine.Time;
 using CurtainCall.Game.Core;
-using CurtainCall.Game.Monetization;
 using CurtainCall.Game.UI;
-using CurtainCall.Platform.Analytics;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Logging;
 

@@ -3,7 +3,6 @@ using CurtainCall.Engine.Input;
 using CurtainCall.Engine.Randomness;
 using CurtainCall.Engine.Rendering;
 using CurtainCall.Engine.Storage;
-using CurtainCall.Engine.Time;
 using CurtainCall.Game.UI;
 using Microsoft.Extensions.Logging;
 

@@ -4,7 +4,6 @@ using CurtainCall.Engine.Animation;
 using CurtainCall.Engine.Core;
 using CurtainCall.Engine.Rendering;
 using CurtainCall.Engine.UI;
-using CurtainCall.Game.App;
 using CurtainCall.Game.Monetization;
 using CurtainCall.Game.Puzzle;
 using CurtainCall.Game.Puzzle.Boosters;

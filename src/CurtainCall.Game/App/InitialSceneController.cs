@@ -3,7 +3,6 @@ using CurtainCall.Engine.Core;
 using CurtainCall.Game.Core;
 using CurtainCall.Game.Events;
 using CurtainCall.Game.UI;
-using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Logging;
 
 namespace CurtainCall.Game.App;

@@ -1,7 +1,6 @@
 using System.Globalization;
 using CurtainCall.Engine.Core;
 using CurtainCall.Engine.UI;
-using CurtainCall.Game.Core;
 
 namespace CurtainCall.Game.Challenge;
 

@@ -2,7 +2,6 @@ using CurtainCall.Engine.Hosting;
 using CurtainCall.Engine.Randomness;
 using CurtainCall.Engine.Resources;
 using CurtainCall.Engine.Storage;
-using CurtainCall.Engine.Time;
 using Microsoft.Extensions.Logging;
 
 namespace CurtainCall.Game.Core;

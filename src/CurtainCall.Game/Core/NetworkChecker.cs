@@ -1,5 +1,4 @@
 using CurtainCall.Engine.Core;
-using CurtainCall.Game.Core;
 using CurtainCall.Platform.Network;
 using Microsoft.Extensions.DependencyInjection;
 

@@ -4,7 +4,6 @@ using CurtainCall.Engine.Animation;
 using CurtainCall.Engine.Core;
 using CurtainCall.Engine.Tweening;
 using CurtainCall.Engine.UI;
-using CurtainCall.Game.Core;
 using CurtainCall.Game.UI;
 
 namespace CurtainCall.Game.Daily;

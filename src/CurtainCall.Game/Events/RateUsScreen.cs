@@ -1,6 +1,5 @@
 using System.Numerics;
 using CurtainCall.Engine.Core;
-using CurtainCall.Engine.Rendering;
 using CurtainCall.Engine.Tweening;
 using CurtainCall.Engine.UI;
 using CurtainCall.Game.Core;

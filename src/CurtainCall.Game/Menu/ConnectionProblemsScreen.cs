@@ -1,7 +1,6 @@
 using System.Numerics;
 using CurtainCall.Engine.Core;
 using CurtainCall.Engine.UI;
-using CurtainCall.Game.App;
 using CurtainCall.Game.Core;
 using CurtainCall.Game.UI;
 

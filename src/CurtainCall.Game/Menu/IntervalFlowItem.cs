@@ -1,5 +1,4 @@
 using CurtainCall.Engine.Core;
-using CurtainCall.Engine.Tweening;
 
 namespace CurtainCall.Game.Menu;
 

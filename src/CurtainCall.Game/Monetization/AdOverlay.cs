@@ -3,7 +3,6 @@ using System.Numerics;
 using CurtainCall.Engine.Core;
 using CurtainCall.Engine.Rendering;
 using CurtainCall.Engine.UI;
-using CurtainCall.Game.App;
 using CurtainCall.Game.UI;
 using CurtainCall.Platform.Ads;
 

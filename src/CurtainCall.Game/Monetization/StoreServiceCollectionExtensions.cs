@@ -1,6 +1,5 @@
 using CurtainCall.Engine.Randomness;
 using CurtainCall.Engine.Resources;
-using CurtainCall.Engine.Time;
 using CurtainCall.Platform.Store;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Logging;

@@ -1,5 +1,4 @@
 using CurtainCall.Engine.UI;
-using CurtainCall.Game.Core;
 
 namespace CurtainCall.Game.Puzzle;
 

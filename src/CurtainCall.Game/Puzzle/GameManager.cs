@@ -2,7 +2,6 @@ using System.Collections;
 using System.Numerics;
 using CurtainCall.Engine.Core;
 using CurtainCall.Engine.Tweening;
-using CurtainCall.Engine.UI;
 using CurtainCall.Game.Core;
 using CurtainCall.Game.Puzzle.Results;
 using CurtainCall.Game.Telemetry;

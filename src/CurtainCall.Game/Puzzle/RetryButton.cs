@@ -1,4 +1,3 @@
-using CurtainCall.Game.App;
 using CurtainCall.Game.Core;
 using CurtainCall.Game.Telemetry;
 using CurtainCall.Game.UI;

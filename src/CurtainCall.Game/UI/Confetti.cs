@@ -1,7 +1,6 @@
 using System.Numerics;
 using CurtainCall.Engine.Core;
 using CurtainCall.Engine.Tweening;
-using CurtainCall.Engine.UI;
 
 namespace CurtainCall.Game.UI;
 

@@ -3,7 +3,6 @@ using CurtainCall.Engine;
 using CurtainCall.Engine.Core;
 using CurtainCall.Engine.Storage;
 using CurtainCall.Engine.UI;
-using CurtainCall.Game.Core;
 
 namespace CurtainCall.Game.UI;
 

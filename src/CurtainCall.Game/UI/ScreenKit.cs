@@ -2,7 +2,6 @@ using System.Numerics;
 using CurtainCall.Engine.Core;
 using CurtainCall.Engine.Rendering;
 using CurtainCall.Engine.UI;
-using CurtainCall.Game.App;
 
 namespace CurtainCall.Game.UI;
 

@@ -1,6 +1,5 @@
 using CurtainCall.Engine.Core;
 using CurtainCall.Engine.UI;
-using CurtainCall.Game.UI;
 
 namespace CurtainCall.Game.UI;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using CurtainCall.Engine.Core;
 using CurtainCall.Engine.UI;
-using CurtainCall.Game.App;
 
 namespace CurtainCall.Game.UI;
 

@@ -1,4 +1,3 @@
-using CurtainCall.Engine.Time;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Logging;
 

@@ -1,5 +1,3 @@
-using System.Text.Json;
-using CurtainCall.Engine.Time;
 using Microsoft.Extensions.Logging;
 
 namespace CurtainCall.Platform.Analytics;

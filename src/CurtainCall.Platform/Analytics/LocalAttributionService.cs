@@ -1,4 +1,3 @@
-using CurtainCall.Engine.Time;
 using Microsoft.Extensions.Logging;
 
 namespace CurtainCall.Platform.Analytics;

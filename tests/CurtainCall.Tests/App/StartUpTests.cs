@@ -1,7 +1,6 @@
 using CurtainCall.Engine.Storage;
 using CurtainCall.Engine.UI;
 using CurtainCall.Game.App;
-using CurtainCall.Game.Core;
 using CurtainCall.Game.Menu;
 using CurtainCall.Game.Puzzle;
 using CurtainCall.Game.UI;

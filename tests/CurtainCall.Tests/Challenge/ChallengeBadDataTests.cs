@@ -3,7 +3,6 @@ using CurtainCall.Engine.Resources;
 using CurtainCall.Game.Core;
 using CurtainCall.Game.UI;
 using CurtainCall.Tests.Harness;
-using static CurtainCall.Tests.Challenge.ChallengePanelTests;
 
 namespace CurtainCall.Tests.Challenge;
 

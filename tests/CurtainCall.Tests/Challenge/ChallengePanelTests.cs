@@ -1,12 +1,9 @@
 using CurtainCall.Engine.Audio;
 using CurtainCall.Engine.Input;
 using CurtainCall.Engine.Storage;
-using CurtainCall.Engine.UI;
 using CurtainCall.Game.Challenge;
 using CurtainCall.Game.Core;
-using CurtainCall.Game.Menu;
 using CurtainCall.Game.Puzzle;
-using CurtainCall.Tests.Harness;
 using CurtainCall.Tests.Menu;
 
 namespace CurtainCall.Tests.Challenge;

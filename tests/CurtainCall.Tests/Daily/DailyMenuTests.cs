@@ -1,5 +1,4 @@
 using CurtainCall.Engine.Input;
-using CurtainCall.Game.Core;
 using CurtainCall.Game.Daily;
 using CurtainCall.Game.Menu;
 using CurtainCall.Game.UI;

@@ -1,5 +1,4 @@
 using CurtainCall.Engine.Storage;
-using CurtainCall.Game.Daily;
 using CurtainCall.Tests.Harness;
 
 namespace CurtainCall.Tests.Daily;

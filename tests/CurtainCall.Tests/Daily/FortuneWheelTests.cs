@@ -2,7 +2,6 @@ using CurtainCall.Game.Core;
 using CurtainCall.Game.Daily;
 using CurtainCall.Game.Menu;
 using CurtainCall.Platform.Ads;
-using CurtainCall.Tests.Harness;
 
 namespace CurtainCall.Tests.Daily;
 

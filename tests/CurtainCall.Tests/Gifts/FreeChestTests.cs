@@ -1,5 +1,3 @@
-using System.Numerics;
-using CurtainCall.Engine.Core;
 using CurtainCall.Engine.Storage;
 using CurtainCall.Game.Core;
 using CurtainCall.Game.Gifts;

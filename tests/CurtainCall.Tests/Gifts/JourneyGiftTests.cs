@@ -1,8 +1,6 @@
 using System.Text.Json;
 using CurtainCall.Engine.Resources;
 using CurtainCall.Engine.Storage;
-using CurtainCall.Game.App;
-using CurtainCall.Game.Core;
 using CurtainCall.Game.Daily;
 using CurtainCall.Game.Gifts;
 using CurtainCall.Game.Menu;

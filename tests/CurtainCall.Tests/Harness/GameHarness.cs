@@ -1,5 +1,4 @@
 using System.Numerics;
-using CurtainCall.Engine;
 using CurtainCall.Engine.Core;
 using CurtainCall.Engine.Hosting;
 using CurtainCall.Engine.Input;

@@ -1,6 +1,5 @@
 using CurtainCall.Engine;
 using CurtainCall.Engine.Core;
-using CurtainCall.Game.App;
 using CurtainCall.Game.UI;
 
 namespace CurtainCall.Tests.Harness;

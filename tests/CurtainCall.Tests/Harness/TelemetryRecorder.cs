@@ -1,4 +1,3 @@
-using CurtainCall.Game;
 using CurtainCall.Game.Telemetry;
 
 namespace CurtainCall.Tests.Harness;

@@ -1,10 +1,8 @@
-using CurtainCall.Engine.Animation;
 using CurtainCall.Engine.Input;
 using CurtainCall.Engine.UI;
 using CurtainCall.Game.Core;
 using CurtainCall.Game.League;
 using CurtainCall.Game.Menu;
-using CurtainCall.Game.Puzzle.Results;
 using CurtainCall.Game.UI;
 using CurtainCall.Tests.Harness;
 using static CurtainCall.Tests.League.LeagueData;

@@ -1,7 +1,5 @@
 using CurtainCall.Engine.Storage;
-using CurtainCall.Game.App;
 using CurtainCall.Game.Core;
-using CurtainCall.Game.Menu;
 using CurtainCall.Game.Puzzle;
 using CurtainCall.Game.Puzzle.Results;
 using CurtainCall.Game.UI;

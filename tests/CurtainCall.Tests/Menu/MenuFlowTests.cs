@@ -1,5 +1,3 @@
-using CurtainCall.Engine.UI;
-using CurtainCall.Game.App;
 using CurtainCall.Game.Core;
 using CurtainCall.Game.Events;
 using CurtainCall.Game.Menu;

@@ -1,5 +1,4 @@
 using CurtainCall.Engine.Storage;
-using CurtainCall.Game.App;
 using CurtainCall.Game.Core;
 using CurtainCall.Game.Menu;
 using CurtainCall.Game.UI;

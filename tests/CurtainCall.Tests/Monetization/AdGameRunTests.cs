@@ -1,5 +1,4 @@
 using CurtainCall.Engine.UI;
-using CurtainCall.Game.App;
 using CurtainCall.Game.Monetization;
 using CurtainCall.Game.UI;
 using CurtainCall.Tests.Harness;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using CurtainCall.Engine;
 using CurtainCall.Engine.UI;
-using CurtainCall.Game.App;
 using CurtainCall.Game.Core;
 using CurtainCall.Game.Monetization;
 using CurtainCall.Game.UI;

@@ -1,5 +1,4 @@
 using CurtainCall.Game.Monetization;
-using CurtainCall.Game.Puzzle;
 using CurtainCall.Game.UI;
 using CurtainCall.Platform.Ads;
 using CurtainCall.Tests.Harness;

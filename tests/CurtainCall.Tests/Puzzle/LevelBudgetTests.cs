@@ -1,6 +1,4 @@
 using CurtainCall.Game.Core;
-using CurtainCall.Game.Menu;
-using CurtainCall.Game.Puzzle;
 using CurtainCall.Game.Puzzle.Results;
 using CurtainCall.Game.UI;
 using CurtainCall.Tests.Harness;

@@ -2,7 +2,6 @@ using System.Globalization;
 using CurtainCall.Engine.Input;
 using CurtainCall.Engine.Storage;
 using CurtainCall.Engine.UI;
-using CurtainCall.Game.App;
 using CurtainCall.Game.Core;
 using CurtainCall.Game.Menu;
 using CurtainCall.Game.Monetization;

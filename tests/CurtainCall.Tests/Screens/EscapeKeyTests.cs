@@ -1,6 +1,5 @@
 using CurtainCall.Engine.Input;
 using CurtainCall.Game.Core;
-using CurtainCall.Game.Menu;
 using CurtainCall.Game.Puzzle;
 using CurtainCall.Game.Puzzle.Results;
 using CurtainCall.Game.UI;

@@ -1,4 +1,3 @@
-using CurtainCall.Game.Menu;
 using CurtainCall.Game.Puzzle.Results;
 using CurtainCall.Tests.Harness;
 

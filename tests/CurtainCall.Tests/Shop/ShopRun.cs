@@ -1,6 +1,5 @@
 using CurtainCall.Engine.Storage;
 using CurtainCall.Engine.UI;
-using CurtainCall.Game.App;
 using CurtainCall.Game.Core;
 using CurtainCall.Game.Monetization;
 using CurtainCall.Game.Shop;

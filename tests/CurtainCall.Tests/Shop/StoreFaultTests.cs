@@ -7,7 +7,6 @@ using CurtainCall.Game.Puzzle.Results;
 using CurtainCall.Platform.Store;
 using CurtainCall.Tests.Harness;
 using CurtainCall.Tests.Storage;
-using Microsoft.Extensions.DependencyInjection;
 
 namespace CurtainCall.Tests.Shop;
 

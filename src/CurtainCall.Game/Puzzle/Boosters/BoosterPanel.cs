@@ -7,7 +7,6 @@ using CurtainCall.Engine.UI;
 using CurtainCall.Game.Core;
 using CurtainCall.Game.Monetization;
 using CurtainCall.Game.Telemetry;
-using CurtainCall.Game.UI;
 
 namespace CurtainCall.Game.Puzzle.Boosters;
 

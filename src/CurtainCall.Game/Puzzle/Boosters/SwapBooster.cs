@@ -1,6 +1,4 @@
 using System.Numerics;
-using CurtainCall.Engine.Core;
-using CurtainCall.Engine.Physics;
 using CurtainCall.Game.Core;
 using CurtainCall.Game.Telemetry;
 using CurtainCall.Game.UI;

@@ -2,14 +2,10 @@ using System.Globalization;
 using System.Numerics;
 using CurtainCall.Engine.Core;
 using CurtainCall.Engine.UI;
-using CurtainCall.Game.App;
 using CurtainCall.Game.Core;
-using CurtainCall.Game.Menu;
 using CurtainCall.Game.Monetization;
-using CurtainCall.Game.Puzzle;
 using CurtainCall.Game.Telemetry;
 using CurtainCall.Game.UI;
-using SkipButton = CurtainCall.Game.Puzzle.SkipButton;
 
 namespace CurtainCall.Game.Puzzle.Results;
 

@@ -2,7 +2,6 @@ using System.Numerics;
 using CurtainCall.Engine.Core;
 using CurtainCall.Engine.Tweening;
 using CurtainCall.Engine.UI;
-using CurtainCall.Game.App;
 using CurtainCall.Game.UI;
 
 namespace CurtainCall.Game.Puzzle.Results;

@@ -1,4 +1,3 @@
-using CurtainCall.Engine;
 using CurtainCall.Engine.Core;
 using CurtainCall.Engine.Hosting;
 using CurtainCall.Engine.Resources;

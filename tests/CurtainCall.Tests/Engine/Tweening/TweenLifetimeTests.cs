@@ -1,6 +1,3 @@
-using System.Numerics;
-using CurtainCall.Engine.Core;
-using CurtainCall.Engine.Rendering;
 using CurtainCall.Engine.Tweening;
 using CurtainCall.Engine.UI;
 
