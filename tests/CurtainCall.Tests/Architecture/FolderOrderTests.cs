@@ -53,6 +53,34 @@ public sealed class FolderOrderTests
         Assert.True(violations.Count == 0, "References against the folder order:\n" + string.Join("\n", violations));
     }
 
+    // The compiled code cannot see what the compiler folded away (a constant, an enum value) or a using that
+    // names a folder without using it; the source can.
+    [Fact]
+    public void Every_name_in_the_source_goes_down_the_order_too()
+    {
+        var violations = new SortedSet<string>(StringComparer.Ordinal);
+        foreach (var tree in GameSource.Compilation.SyntaxTrees)
+        {
+            if (tree.FilePath.Length == 0)
+            {
+                continue;
+            }
+            var fromFolder = GameSource.FolderOf(tree);
+            var from = fromFolder.Split('/')[0];
+            foreach (var (ns, at) in GameSource.NamesUsed(tree))
+            {
+                var to = FolderOf(ns);
+                if (to == null || to == from || MayUse(from, to))
+                {
+                    continue;
+                }
+                var line = at.GetLocation().GetLineSpan().StartLinePosition.Line + 1;
+                violations.Add($"{from} -> {to}: {Path.GetFileName(tree.FilePath)}:{line} names {ns} ({at})");
+            }
+        }
+        Assert.True(violations.Count == 0, "Names against the folder order:\n" + string.Join("\n", violations));
+    }
+
     [Fact]
     public void Every_game_folder_has_a_place_in_the_order()
     {
