@@ -2,6 +2,8 @@ using BenchmarkDotNet.Attributes;
 using CurtainCall.Engine.Hosting;
 using CurtainCall.Game.App;
 using CurtainCall.Game.Puzzle;
+using CurtainCall.Game.Puzzle.Board;
+using CurtainCall.Game.Puzzle.View;
 
 namespace CurtainCall.Benchmarks;
 

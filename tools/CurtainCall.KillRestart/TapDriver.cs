@@ -8,6 +8,8 @@ using CurtainCall.Engine.Rendering;
 using CurtainCall.Engine.UI;
 using CurtainCall.Game.App;
 using CurtainCall.Game.Puzzle;
+using CurtainCall.Game.Puzzle.Board;
+using CurtainCall.Game.Puzzle.View;
 using CurtainCall.Game.UI;
 
 namespace CurtainCall.KillRestart;

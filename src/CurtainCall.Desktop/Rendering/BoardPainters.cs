@@ -1,6 +1,6 @@
 using System.Numerics;
 using CurtainCall.Engine.Rendering;
-using CurtainCall.Game.Puzzle;
+using CurtainCall.Game.Puzzle.View;
 using Raylib_cs;
 using RColor = Raylib_cs.Color;
 

@@ -11,7 +11,7 @@ using CurtainCall.Game.Events;
 using CurtainCall.Game.Gifts;
 using CurtainCall.Game.Menu;
 using CurtainCall.Game.Monetization;
-using CurtainCall.Game.Puzzle;
+using CurtainCall.Game.Puzzle.Hud;
 using CurtainCall.Game.Race;
 using CurtainCall.Game.Shop;
 using CurtainCall.Game.UI;

@@ -1,3 +1,6 @@
+using CurtainCall.Game.Puzzle.Board;
+using CurtainCall.Game.Puzzle.View;
+
 namespace CurtainCall.Game.Puzzle;
 
 /// <summary>The level controller's grids as the walking rule sees them, for one walker.</summary>

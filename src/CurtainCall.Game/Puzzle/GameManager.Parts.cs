@@ -1,5 +1,7 @@
 using CurtainCall.Engine.Core;
 using CurtainCall.Game.Core;
+using CurtainCall.Game.Puzzle.Board;
+using CurtainCall.Game.Puzzle.View;
 
 namespace CurtainCall.Game.Puzzle;
 

@@ -1,3 +1,5 @@
+using CurtainCall.Game.Puzzle.Board;
+using CurtainCall.Game.Puzzle.View;
 using Microsoft.Extensions.Logging;
 namespace CurtainCall.Game.Puzzle;
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using CurtainCall.Game.Core;
+using CurtainCall.Game.Puzzle.Board;
 using CurtainCall.Game.Telemetry;
 
 namespace CurtainCall.Game.Puzzle;

@@ -3,6 +3,8 @@ using System.Numerics;
 using CurtainCall.Engine.Core;
 using CurtainCall.Engine.Resources;
 using CurtainCall.Game.Core;
+using CurtainCall.Game.Puzzle.Board;
+using CurtainCall.Game.Puzzle.View;
 
 namespace CurtainCall.Game.Puzzle;
 

@@ -1,4 +1,5 @@
 using CurtainCall.Game.Core;
+using CurtainCall.Game.Puzzle.Board;
 
 namespace CurtainCall.Game.Puzzle;
 

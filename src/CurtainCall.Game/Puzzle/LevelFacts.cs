@@ -1,5 +1,6 @@
 using System.Globalization;
 using CurtainCall.Game.Core;
+using CurtainCall.Game.Puzzle.Board;
 
 namespace CurtainCall.Game.Puzzle;
 

@@ -4,6 +4,8 @@ using CurtainCall.Engine.Physics;
 using CurtainCall.Engine.Rendering;
 using CurtainCall.Engine.Tweening;
 using CurtainCall.Game.Core;
+using CurtainCall.Game.Puzzle.Board;
+using CurtainCall.Game.Puzzle.View;
 using CurtainCall.Game.UI;
 using Microsoft.Extensions.Logging;
 

@@ -21,7 +21,7 @@ public sealed class FolderOrderTests
         ["UI"],
         ["Monetization"],
         ["Events"],
-        ["Puzzle", "Daily", "League", "Race", "Challenge", "Gifts", "Shop", "Debug"],
+        ["Puzzle", "Daily", "League", "Race", "Challenge", "Gifts", "Shop"],
         ["Menu"],
         ["App"],
     ];

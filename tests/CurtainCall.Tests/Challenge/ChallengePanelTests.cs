@@ -4,6 +4,7 @@ using CurtainCall.Engine.Storage;
 using CurtainCall.Game.Challenge;
 using CurtainCall.Game.Core;
 using CurtainCall.Game.Puzzle;
+using CurtainCall.Game.Puzzle.Hud;
 using CurtainCall.Tests.Menu;
 
 namespace CurtainCall.Tests.Challenge;

@@ -173,19 +173,19 @@ public sealed class GameHarness : IDisposable
         if (person != null && !person.IsMoving)
         {
             var pose = person.Model.Pose;
-            var head = Game.Puzzle.BoardShape.HeadCentre(Math.Clamp(pose[Game.Puzzle.PersonPose.Sit], 0f, 1f), pose[Game.Puzzle.PersonPose.Hop]);
+            var head = Game.Puzzle.View.BoardShape.HeadCentre(Math.Clamp(pose[Game.Puzzle.View.PersonPose.Sit], 0f, 1f), pose[Game.Puzzle.View.PersonPose.Hop]);
             // The head first, where a player aims, then down the body.
             for (var k = 0; k < BodyHeights.Length + 1; k++)
             {
-                var aim = k == 0 ? head : new Vector3(0, Game.Puzzle.BoardShape.FigureY, BodyHeights[k - 1]);
+                var aim = k == 0 ? head : new Vector3(0, Game.Puzzle.View.BoardShape.FigureY, BodyHeights[k - 1]);
                 var point = camera.WorldToCanvasPoint(person.Transform.TransformPoint(aim));
                 if (Host.Physics.Raycast(camera.CanvasPointToRay(point), 100f, personMask, out var hit)
-                    && hit.Collider.GameObject.GetComponentInParent<Game.Puzzle.Person>() == person)
+                    && hit.Collider.GameObject.GetComponentInParent<Game.Puzzle.View.Person>() == person)
                     return point;
             }
             throw new InvalidOperationException($"The person on [{row},{col}] cannot be tapped.");
         }
-        var p = Game.Puzzle.Helpers.CalculateBoardPosFromGridPos(new Game.Puzzle.GridPos(row, col), gm.RowMax, gm.ColMax);
+        var p = Game.Puzzle.View.Helpers.CalculateBoardPosFromGridPos(new Game.Puzzle.Board.GridPos(row, col), gm.RowMax, gm.ColMax);
         foreach (var (dx, dy) in FloorOffsets)
         {
             var point = camera.WorldToCanvasPoint(gm.trBoard.TransformPoint(new Vector3(p.X + dx, p.Y + dy, 0.05f)));
@@ -193,8 +193,8 @@ public sealed class GameHarness : IDisposable
             if (Host.Physics.Raycast(ray, 100f, personMask, out _))
                 continue;
             if (Host.Physics.Raycast(ray, 100f, tileMask, out var hit)
-                && hit.Collider.GameObject.GetComponentInParent<Game.Puzzle.Tile>() is { } tile
-                && tile.gridPos == new Game.Puzzle.GridPos(row, col))
+                && hit.Collider.GameObject.GetComponentInParent<Game.Puzzle.View.Tile>() is { } tile
+                && tile.gridPos == new Game.Puzzle.Board.GridPos(row, col))
                 return point;
         }
         throw new InvalidOperationException($"No free point of the tile [{row},{col}] can be tapped.");

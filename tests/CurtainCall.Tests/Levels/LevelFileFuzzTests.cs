@@ -4,6 +4,7 @@ using System.Text.Json;
 using CsCheck;
 using CurtainCall.Engine.Resources;
 using CurtainCall.Game.Puzzle;
+using CurtainCall.Game.Puzzle.Board;
 using CurtainCall.Game.UI;
 using CurtainCall.Tests.Harness;
 using CurtainCall.Tests.Storage;

@@ -1,5 +1,5 @@
 using CurtainCall.Game.Core;
-using CurtainCall.Game.Puzzle;
+using CurtainCall.Game.Puzzle.Board;
 
 namespace CurtainCall.Tests.Levels;
 

@@ -1,4 +1,4 @@
-using CurtainCall.Game.Puzzle;
+using CurtainCall.Game.Puzzle.Board;
 using CurtainCall.LevelForge.Checking;
 using CurtainCall.LevelForge.Solving;
 using CurtainCall.Tests.Storage;

@@ -1,5 +1,5 @@
 using CsCheck;
-using CurtainCall.Game.Puzzle;
+using CurtainCall.Game.Puzzle.Board;
 
 namespace CurtainCall.Tests.Levels;
 

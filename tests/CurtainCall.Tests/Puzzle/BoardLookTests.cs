@@ -3,7 +3,8 @@ using System.Text.Json;
 using CurtainCall.Engine.Rendering;
 using CurtainCall.Engine.Resources;
 using CurtainCall.Engine.UI;
-using CurtainCall.Game.Puzzle;
+using CurtainCall.Game.Puzzle.Board;
+using CurtainCall.Game.Puzzle.View;
 using CurtainCall.Game.UI;
 using CurtainCall.Tests.Harness;
 

@@ -6,6 +6,8 @@ using CurtainCall.Engine.Rendering;
 using CurtainCall.Engine.UI;
 using CurtainCall.Game.Core;
 using CurtainCall.Game.Puzzle;
+using CurtainCall.Game.Puzzle.Board;
+using CurtainCall.Game.Puzzle.View;
 using CurtainCall.Tests.Harness;
 
 namespace CurtainCall.Tests.Puzzle;

@@ -1,7 +1,9 @@
 using CurtainCall.Game.Core;
 using CurtainCall.Game.Monetization;
 using CurtainCall.Game.Puzzle;
+using CurtainCall.Game.Puzzle.Board;
 using CurtainCall.Game.Puzzle.Boosters;
+using CurtainCall.Game.Puzzle.Hud;
 using CurtainCall.Platform.Ads;
 using CurtainCall.Tests.Harness;
 using Microsoft.Extensions.DependencyInjection;

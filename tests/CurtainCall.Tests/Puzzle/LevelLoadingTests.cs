@@ -1,5 +1,6 @@
 using CurtainCall.Game.Core;
 using CurtainCall.Game.Puzzle;
+using CurtainCall.Game.Puzzle.Board;
 using CurtainCall.Tests.Harness;
 using Microsoft.Extensions.Logging;
 

@@ -1,6 +1,7 @@
 using CurtainCall.Game.Core;
-using CurtainCall.Game.Puzzle;
+using CurtainCall.Game.Puzzle.Board;
 using CurtainCall.Game.Puzzle.Tutorial;
+using CurtainCall.Game.Puzzle.View;
 using CurtainCall.Game.UI;
 using CurtainCall.Tests.Harness;
 

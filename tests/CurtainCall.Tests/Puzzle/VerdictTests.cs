@@ -1,5 +1,6 @@
 using System.Text.Json.Nodes;
 using CurtainCall.Game.Puzzle;
+using CurtainCall.Game.Puzzle.Board;
 using CurtainCall.Tests.Harness;
 
 namespace CurtainCall.Tests.Puzzle;

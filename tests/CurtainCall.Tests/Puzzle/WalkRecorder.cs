@@ -1,4 +1,6 @@
 using CurtainCall.Game.Puzzle;
+using CurtainCall.Game.Puzzle.Board;
+using CurtainCall.Game.Puzzle.View;
 using CurtainCall.Tests.Harness;
 
 namespace CurtainCall.Tests.Puzzle;

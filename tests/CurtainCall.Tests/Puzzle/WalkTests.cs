@@ -1,4 +1,5 @@
 using CurtainCall.Game.Puzzle;
+using CurtainCall.Game.Puzzle.Board;
 using CurtainCall.Tests.Harness;
 
 namespace CurtainCall.Tests.Puzzle;

@@ -2,7 +2,7 @@ using CurtainCall.Engine.Randomness;
 using CurtainCall.Engine.Resources;
 using CurtainCall.Engine.Time;
 using CurtainCall.Game.Core;
-using CurtainCall.Game.Puzzle;
+using CurtainCall.Game.Puzzle.Hud;
 using CurtainCall.Game.Puzzle.Results;
 using CurtainCall.Platform.Store;
 using CurtainCall.Tests.Harness;

@@ -1,4 +1,4 @@
-using CurtainCall.Game.Puzzle;
+using CurtainCall.Game.Puzzle.Board;
 
 namespace CurtainCall.LevelForge.Checking;
 

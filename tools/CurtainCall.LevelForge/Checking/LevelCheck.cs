@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using CurtainCall.Game.Puzzle;
+using CurtainCall.Game.Puzzle.Board;
 using CurtainCall.LevelForge.Solving;
 
 namespace CurtainCall.LevelForge.Checking;

@@ -1,5 +1,5 @@
 using System.Text.Json;
-using CurtainCall.Game.Puzzle;
+using CurtainCall.Game.Puzzle.Board;
 
 namespace CurtainCall.LevelForge.Checking;
 

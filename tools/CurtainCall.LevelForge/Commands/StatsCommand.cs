@@ -1,6 +1,6 @@
 using System.Globalization;
 using CurtainCall.Game.Core;
-using CurtainCall.Game.Puzzle;
+using CurtainCall.Game.Puzzle.Board;
 using CurtainCall.LevelForge.Checking;
 using CurtainCall.LevelForge.Generation;
 using CurtainCall.LevelForge.Solving;

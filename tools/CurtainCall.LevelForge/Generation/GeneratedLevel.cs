@@ -1,4 +1,4 @@
-using CurtainCall.Game.Puzzle;
+using CurtainCall.Game.Puzzle.Board;
 using CurtainCall.LevelForge.Checking;
 
 namespace CurtainCall.LevelForge.Generation;

@@ -1,6 +1,6 @@
 using System.Globalization;
 using CurtainCall.Game.Core;
-using CurtainCall.Game.Puzzle;
+using CurtainCall.Game.Puzzle.Board;
 
 namespace CurtainCall.LevelForge.Generation;
 

@@ -1,7 +1,7 @@
 using System.Collections.Concurrent;
 using System.Numerics;
 using CurtainCall.Game.Core;
-using CurtainCall.Game.Puzzle;
+using CurtainCall.Game.Puzzle.Board;
 using CurtainCall.LevelForge.Checking;
 using CurtainCall.LevelForge.Solving;
 

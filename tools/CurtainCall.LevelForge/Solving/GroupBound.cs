@@ -1,5 +1,5 @@
 using System.Numerics;
-using CurtainCall.Game.Puzzle;
+using CurtainCall.Game.Puzzle.Board;
 
 namespace CurtainCall.LevelForge.Solving;
 

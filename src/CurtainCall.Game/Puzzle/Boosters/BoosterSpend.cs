@@ -1,4 +1,6 @@
 using CurtainCall.Game.Core;
+using CurtainCall.Game.Puzzle.Board;
+using CurtainCall.Game.Puzzle.View;
 using CurtainCall.Game.Telemetry;
 
 namespace CurtainCall.Game.Puzzle.Boosters;

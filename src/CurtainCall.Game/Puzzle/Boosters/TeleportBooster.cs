@@ -1,5 +1,7 @@
 using System.Numerics;
 using CurtainCall.Game.Core;
+using CurtainCall.Game.Puzzle.Board;
+using CurtainCall.Game.Puzzle.View;
 using CurtainCall.Game.Telemetry;
 using Microsoft.Extensions.Logging;
 

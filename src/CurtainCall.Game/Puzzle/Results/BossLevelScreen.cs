@@ -4,6 +4,7 @@ using CurtainCall.Engine.Core;
 using CurtainCall.Engine.UI;
 using CurtainCall.Game.Core;
 using CurtainCall.Game.Monetization;
+using CurtainCall.Game.Puzzle.Hud;
 using CurtainCall.Game.Telemetry;
 using CurtainCall.Game.UI;
 

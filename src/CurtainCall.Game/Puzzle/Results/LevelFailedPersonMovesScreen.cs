@@ -2,6 +2,7 @@ using System.Numerics;
 using CurtainCall.Engine.Core;
 using CurtainCall.Engine.UI;
 using CurtainCall.Game.Core;
+using CurtainCall.Game.Puzzle.Hud;
 using CurtainCall.Game.Telemetry;
 using CurtainCall.Game.UI;
 

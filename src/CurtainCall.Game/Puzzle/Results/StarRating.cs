@@ -1,3 +1,5 @@
+using CurtainCall.Game.Puzzle.Board;
+
 namespace CurtainCall.Game.Puzzle.Results;
 
 /// <summary>

@@ -5,6 +5,7 @@ using System.Text.Json;
 using CurtainCall.Engine.Core;
 using CurtainCall.Engine.Routines;
 using CurtainCall.Game.Core;
+using CurtainCall.Game.Puzzle.Board;
 using CurtainCall.Game.Puzzle.Boosters;
 using CurtainCall.Game.Telemetry;
 using Microsoft.Extensions.Logging;

@@ -3,6 +3,8 @@ using CurtainCall.Engine.Core;
 using CurtainCall.Engine.Rendering;
 using CurtainCall.Engine.Tweening;
 using CurtainCall.Engine.UI;
+using CurtainCall.Game.Puzzle.Board;
+using CurtainCall.Game.Puzzle.View;
 using CurtainCall.Game.UI;
 
 namespace CurtainCall.Game.Puzzle.Tutorial;

@@ -2,6 +2,7 @@ using System.Collections;
 using CurtainCall.Engine.Core;
 using CurtainCall.Engine.Routines;
 using CurtainCall.Game.Core;
+using CurtainCall.Game.Puzzle.Board;
 
 namespace CurtainCall.Game.Puzzle.Tutorial;
 

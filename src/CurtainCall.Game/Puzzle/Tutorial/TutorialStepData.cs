@@ -1,3 +1,5 @@
+using CurtainCall.Game.Puzzle.Board;
+
 namespace CurtainCall.Game.Puzzle.Tutorial;
 
 /// <summary>One guided step as <c>data/Tutorial/TutorialSteps.json</c> writes it.</summary>

@@ -1,9 +1,0 @@
-using System.Text.Json.Serialization;
-
-namespace CurtainCall.Game.Puzzle;
-
-[JsonSourceGenerationOptions(IncludeFields = true, ReadCommentHandling = System.Text.Json.JsonCommentHandling.Skip, AllowTrailingCommas = true)]
-[JsonSerializable(typeof(Level))]
-public sealed partial class LevelJsonContext : JsonSerializerContext
-{
-}
