@@ -104,7 +104,7 @@ public class LevelFrameBenchmarks
     // the level is never won) with the longest walk.
     private GridPos FarthestFreeCell(Person person, out int length)
     {
-        var board = new BoardWalkView(_gameManager, person);
+        var board = _gameManager.Board.ForWalker(person.State);
         var from = person.PersonData.pos;
         var best = from;
         length = -1;

@@ -23,9 +23,9 @@ public sealed partial class GameManager
     public int CurLevelIndex { get; private set; }
     public int RowMax => Board.RowMax;
     public int ColMax => Board.ColMax;
-    public Tile?[,]? tileGrid => Board.TileGrid;
-    public Seat?[,]? seatGrid => Board.SeatGrid;
-    public Person?[,]? personGrid => Board.PersonGrid;
+    public Tile?[,]? tileGrid => View.TileGrid;
+    public Seat?[,]? seatGrid => View.SeatGrid;
+    public Person?[,]? personGrid => View.PersonGrid;
     public int seatCount => Board.SeatCount;
     public string[] tilePrefabs { get => _builder.tilePrefabs; set => _builder.tilePrefabs = value; }
     public string[] seatPrefabs { get => _builder.seatPrefabs; set => _builder.seatPrefabs = value; }

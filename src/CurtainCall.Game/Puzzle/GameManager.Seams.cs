@@ -59,13 +59,13 @@ public sealed partial class GameManager
     public void EnableSpecificBoardTiles(GridPos[] eventParams)
     {
         Log.LogInformation("[tutorial] EnableSpecificBoardTiles: {Frame}", Host.Time.frameCount);
-        Board.SetTilesTouchable(eventParams);
+        View.SetTilesTouchable(eventParams);
     }
 
     public void EnableAllBoardTiles()
     {
         Log.LogInformation("[tutorial] EnableAllBoardTiles: {Frame}", Host.Time.frameCount);
-        Board.SetTilesTouchable(null);
+        View.SetTilesTouchable(null);
     }
 
     public void DisableBoard() => trBoard.GameObject.SetActive(false);

@@ -41,8 +41,11 @@ public sealed partial class GameManager(AudioManager audioManager, HapticsManage
     private Move _move = null!;
     private bool _blockInputForBooster;
 
-    /// <summary>The running level's grids, people and moves.</summary>
+    /// <summary>The running level as the rules see it: seats, who stands where, each person's state, the moves made.</summary>
     public BoardState Board { get; } = new();
+
+    /// <summary>The running level's tiles, seats and people on screen.</summary>
+    public BoardView View { get; } = new();
 
     /// <summary>The controls shown or hidden by the level.</summary>
     public LevelHud Hud { get; } = new();
@@ -57,7 +60,7 @@ public sealed partial class GameManager(AudioManager audioManager, HapticsManage
 
     public GameState GameState => _gameState;
 
-    public IReadOnlyList<Person> People => Board.People;
+    public IReadOnlyList<Person> People => View.People;
 
     public Move MoveHandler => _move;
 
@@ -88,8 +91,7 @@ public sealed partial class GameManager(AudioManager audioManager, HapticsManage
         _outcome.RecordStart(Facts);
         analyticsManager.SendLevelStarted(GetLevelStartParameters());
         BindListeners(this,
-            [(EventName.SeatCheckComplete, SeatCheckComplete), (EventName.EnableAllBoardTiles, EnableAllBoardTiles),
-             (EventName.PersonTimerOver, OnPersonTimerOver), (EventName.MoveStarted, OnMoveStarted)],
+            [(EventName.EnableAllBoardTiles, EnableAllBoardTiles), (EventName.PersonTimerOver, OnPersonTimerOver)],
             [(EventName.EnableSpecificBoardTiles, p => EnableSpecificBoardTiles(p as GridPos[] ?? []))]);
         eventManager.TriggerEvent(EventName.GameStarted);
     }
@@ -114,7 +116,7 @@ public sealed partial class GameManager(AudioManager audioManager, HapticsManage
         curLevel = level;
         PersistenceManager.SetLevelName(Facts.LevelName);
         InitLevelValues(level);
-        _builder.Build(Host.Templates, level, Board, trBoard, Transform);
+        _builder.Build(Host.Templates, level, Board, View, trBoard, Transform);
 
         if (_outcome.ReportStart(Facts))
         {
@@ -139,19 +141,19 @@ public sealed partial class GameManager(AudioManager audioManager, HapticsManage
         levelGuid = GameContext.Current.Random.NewGuid();
     }
 
-    public void InstantiateBg(string dir, int length, LevelType levelType) => _builder.InstantiateBg(Host.Templates, dir, length, levelType, Board, trBoard, Transform);
+    public void InstantiateBg(string dir, int length, LevelType levelType) => _builder.InstantiateBg(Host.Templates, dir, length, levelType, Board.RowMax, Board.ColMax, trBoard, Transform);
 
     public string GetLabelForPos(GridPos gridPos, bool hideRow, bool hideCol) =>
         curLevel!.LabelFor(gridPos, hideRow, hideCol, PersistenceManager.GetLetterFirst());
 
-    public Seat? SeatAt(GridPos pos) => Board.SeatAt(pos);
+    public Seat? SeatAt(GridPos pos) => View.SeatAt(pos);
 
     private IEnumerator LevelTimer()
     {
         while (true)
         {
             var tick = Clock.Tick(Host.Time.deltaTime, firstMoveDone, timeStopped);
-            if (tick == LevelClockTick.TimeUp && !Board.AnyoneWalking())
+            if (tick == LevelClockTick.TimeUp && !View.AnyoneWalking())
             {
                 LevelFailed(LevelEnd.OutOfTime);
                 yield break;
@@ -164,19 +166,32 @@ public sealed partial class GameManager(AudioManager audioManager, HapticsManage
         }
     }
 
-    private void OnMoveStarted()
+    /// <summary>
+    /// A walk has begun (the walk tells the level itself): one more under way and one level move spent;
+    /// then "MoveStarted" tells the listeners outside the level (the lessons).
+    /// </summary>
+    public void WalkStarted()
     {
         firstMoveDone = true;
         movingPersonCount += 1;
         moveCount -= 1;
         eventManager.TriggerEvent(EventName.MovesUpdated, moveCount);
+        eventManager.TriggerEvent(EventName.MoveStarted);
     }
 
-    private void SeatCheckComplete()
+    /// <summary>
+    /// A walk or a booster flight has ended and the board has judged its seat. The personal countdowns start
+    /// at the first of these, before the verdict (which may stop them); then the board is judged, and
+    /// "SeatCheckComplete" tells the listeners outside the level (the lessons, telemetry).
+    /// </summary>
+    public void MoveFinished()
     {
+        foreach (var p in People)
+            p.StartTimer();
         movingPersonCount -= 1;
         if (!LevelEnded)
             JudgeBoard();
+        eventManager.TriggerEvent(EventName.SeatCheckComplete);
     }
 
     private void JudgeBoard()
@@ -279,7 +294,10 @@ public sealed partial class GameManager(AudioManager audioManager, HapticsManage
             LevelRemainingTime = count + 0.5f;
         }
         foreach (var p in People)
+        {
+            Board.JudgeSeat(p.State);
             p.CheckSeat(true);
+        }
         StopRoutine(levelTimerRoutine);
         LevelEnded = false;
         // Cleared before the routine starts: its first step runs at once and would otherwise count one frame.

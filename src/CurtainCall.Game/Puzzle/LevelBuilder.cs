@@ -49,7 +49,7 @@ public sealed class LevelBuilder
     /// Replaces whatever stands under <paramref name="boardRoot"/> with <paramref name="level"/>'s board and fills
     /// <paramref name="board"/>. Rails are moved to <paramref name="railParent"/>, so they stay when the board slides away.
     /// </summary>
-    public void Build(TemplateRegistry templates, Level level, BoardState board, Transform boardRoot, Transform railParent)
+    public void Build(TemplateRegistry templates, Level level, BoardState board, BoardView view, Transform boardRoot, Transform railParent)
     {
         for (var i = boardRoot.ChildCount - 1; i >= 0; i--)
             boardRoot.Children[i].GameObject.Destroy();
@@ -58,6 +58,7 @@ public sealed class LevelBuilder
             rail.Destroy();
         _movedRails.Clear();
         board.Reset(level);
+        view.Reset(level.gridNumRows, level.gridNumColumns);
 
         var rows = board.RowMax;
         var cols = board.ColMax;
@@ -73,23 +74,25 @@ public sealed class LevelBuilder
                 tile.Init(level.rowNames![i], level.colNames![j], pos, cols, isBoss);
                 var p = Helpers.CalculateBoardPosFromGridPos(pos, rows, cols);
                 tileObject.Transform.LocalPosition = new Vector3(p.X, p.Y, 0);
-                board.PlaceTile(pos, tile);
+                view.PlaceTile(pos, tile);
                 var v = level.SeatAt(i, j);
                 if (v != 0)
                 {
                     var seatObject = templates.Instantiate(seatPrefabs[v - 1], boardRoot)!;
                     var seat = seatObject.RequireComponent<Seat>();
                     seat.gridPos = pos;
-                    board.PlaceSeat(pos, seat);
+                    board.AddSeat(pos);
+                    view.PlaceSeat(pos, seat);
                     seatObject.Transform.LocalPosition = new Vector3(p.X, p.Y, 0);
                 }
             }
         }
 
-        InstantiateBg(templates, "Left", rows, level.levelType, board, boardRoot, railParent);
-        InstantiateBg(templates, "Right", rows, level.levelType, board, boardRoot, railParent);
-        InstantiateBg(templates, "Front", cols, level.levelType, board, boardRoot, railParent);
-        InstantiateBg(templates, "Back", cols, level.levelType, board, boardRoot, railParent);
+        InstantiateBg(templates, "Left", rows, level.levelType, rows, cols, boardRoot, railParent);
+        InstantiateBg(templates, "Right", rows, level.levelType, rows, cols, boardRoot, railParent);
+        InstantiateBg(templates, "Front", cols, level.levelType, rows, cols, boardRoot, railParent);
+        InstantiateBg(templates, "Back", cols, level.levelType, rows, cols, boardRoot, railParent);
+        var letterFirst = PersistenceManager.GetLetterFirst();
 
         var placed = 0;
         foreach (var data in level.people!)
@@ -109,21 +112,20 @@ public sealed class LevelBuilder
                 type = data.type,
                 pos = data.initialPos,
             };
-            board.PlacePerson(person, data.initialPos);
-            person.Init(copy, Helpers.CalculateBoardPosFromGridPos(data.initialPos, rows, cols));
+            var state = board.AddPerson(copy, level.LabelFor(copy.targetPos, copy.hideRow, copy.hideCol, letterFirst));
+            person.Init(state, Helpers.CalculateBoardPosFromGridPos(data.initialPos, rows, cols));
+            view.AddPerson(person);
             PersonLook.Apply(person.Model, data.type, PersonLook.TraitFor(level.people, placed++));
         }
     }
 
     /// <summary>Places one border piece ("Left", "Right", "Front" or "Back") of the given length.</summary>
-    public void InstantiateBg(TemplateRegistry templates, string dir, int length, LevelType levelType, BoardState board, Transform boardRoot, Transform railParent)
+    public void InstantiateBg(TemplateRegistry templates, string dir, int length, LevelType levelType, int rows, int cols, Transform boardRoot, Transform railParent)
     {
         var name = (levelType == LevelType.Boss ? "BgBoss" : "Bg") + "/" + dir + "_" + length.ToString(CultureInfo.InvariantCulture);
         var piece = templates.Instantiate(name, boardRoot);
         if (piece == null)
             return;
-        var rows = board.RowMax;
-        var cols = board.ColMax;
         var (row, col, rail) = dir switch
         {
             "Left" => (rows * 0.5f - 0.5f, -0.5f, "rail"),

@@ -42,8 +42,8 @@ public sealed class Move(AudioManager audioManager, EventManager eventManager) :
             return;
 
         eventManager.TriggerEvent(EventName.GameplayClick);
-        var person = gameManager.personGrid![cell.x, cell.y];
-        var seat = gameManager.seatGrid![cell.x, cell.y];
+        var person = gameManager.View.PersonAt(cell);
+        var seat = gameManager.View.SeatAt(cell);
         if (person != null)
         {
             // A guided step names the guest to pick; the others stay put.
@@ -91,7 +91,7 @@ public sealed class Move(AudioManager audioManager, EventManager eventManager) :
     {
         if (hit.GetComponentInParent<Tile>() is { } tile)
             return tile.gridPos;
-        if (hit.GetComponentInParent<Seat>() is { } seat && gameManager.tileGrid?[seat.gridPos.x, seat.gridPos.y]?.TouchTarget is { Enabled: true })
+        if (hit.GetComponentInParent<Seat>() is { } seat && gameManager.View.TileGrid?[seat.gridPos.x, seat.gridPos.y]?.TouchTarget is { Enabled: true })
             return seat.gridPos;
         return null;
     }
@@ -105,20 +105,20 @@ public sealed class Move(AudioManager audioManager, EventManager eventManager) :
         if (person.HasMoveLimit && person.MoveLeft <= 0)
             return;
 
-        var board = new BoardWalkView(gameManager, person);
+        var board = gameManager.Board.ForWalker(person.State);
         var distance = PathSearch.Search(in board, from, to, _search);
         if (distance < 0)
         {
             audioManager.PlayAudio(AudioType.NoSolution);
             person.AnimNoSolution();
-            gameManager.tileGrid?[to.x, to.y]?.FlashRefused();
+            gameManager.View.TileGrid?[to.x, to.y]?.FlashRefused();
             Log.LogInformation("solution not found!");
             AddToMoveSequence(from, to, MoveType.Infeasible_Move);
             return;
         }
 
         person.IsMoving = true;
-        eventManager.TriggerEvent(EventName.MoveStarted);
+        gameManager.WalkStarted();
         if (to == person.PersonData.targetPos)
             person.StopTimer(true);
 
@@ -142,7 +142,7 @@ public sealed class Move(AudioManager audioManager, EventManager eventManager) :
             if (next == to)
                 break;
         }
-        var fromSeat = gameManager.seatGrid![from.x, from.y] != null;
+        var fromSeat = gameManager.Board.IsSeat(from);
         sequence.OnComplete(() => OnWalkComplete(person, from, to));
         if (fromSeat)
         {
@@ -156,34 +156,37 @@ public sealed class Move(AudioManager audioManager, EventManager eventManager) :
         }
         audioManager.PlayAudio(AudioType.Walking);
 
-        gameManager.Board.MovePerson(person, to);
+        gameManager.Board.BeginWalk(person.State, to);
+        gameManager.View.Sync(gameManager.Board);
     }
 
     private void OnWalkComplete(Person person, GridPos from, GridPos to)
     {
         person.IsMoving = false;
-        if (GameManager.MoveAffectAllLimited)
+        var everyone = GameManager.MoveAffectAllLimited;
+        var seat = gameManager.Board.CompleteMove(person.State.Id, to, everyone);
+        if (everyone)
         {
             foreach (var p in gameManager.People)
-                p.TryDecreaseMove();
+                p.ShowMovesLeft();
         }
         else
         {
-            person.TryDecreaseMove();
+            person.ShowMovesLeft();
         }
         person.CheckSeat(false);
-        var type = person.seatState switch
+        var type = seat switch
         {
             SeatState.CorrectSeat => MoveType.Correct_Seat,
             SeatState.WrongSeat => MoveType.Wrong_Seat,
             _ => MoveType.Empty_Move,
         };
         AddToMoveSequence(from, to, type);
-        eventManager.TriggerEvent(EventName.SeatCheckComplete);
+        gameManager.MoveFinished();
     }
 
     /// <summary>The next cell of the walk from the search list (see <see cref="PathSearch.FindNextMovePoint"/>).</summary>
-    public (GridPos Cell, int Angle) FindNextMovePoint(in BoardWalkView board, GridPos currentPos, int index)
+    public (GridPos Cell, int Angle) FindNextMovePoint(in BoardState.WalkView board, GridPos currentPos, int index)
     {
         var result = PathSearch.FindNextMovePoint(in board, _search, currentPos, index);
         if (result.Cell != currentPos)

@@ -81,6 +81,32 @@ public sealed class FolderOrderTests
         Assert.True(violations.Count == 0, "Names against the folder order:\n" + string.Join("\n", violations));
     }
 
+    // The board's rules are a plain model: they know the level file, the shared level words of Core and
+    // nothing that draws, plays or takes taps.
+    [Fact]
+    public void The_boards_rules_name_nothing_of_the_views_the_controls_or_the_engines_scenes()
+    {
+        string[] allowed = ["CurtainCall.Game.Puzzle.Board", "CurtainCall.Game.Core", "System"];
+        var violations = new SortedSet<string>(StringComparer.Ordinal);
+        foreach (var tree in GameSource.Compilation.SyntaxTrees)
+        {
+            if (tree.FilePath.Length == 0 || GameSource.FolderOf(tree) != "Puzzle/Board")
+            {
+                continue;
+            }
+            foreach (var (ns, at) in GameSource.NamesUsed(tree))
+            {
+                if (allowed.Any(a => ns == a || ns.StartsWith(a + ".", StringComparison.Ordinal)))
+                {
+                    continue;
+                }
+                var line = at.GetLocation().GetLineSpan().StartLinePosition.Line + 1;
+                violations.Add($"{Path.GetFileName(tree.FilePath)}:{line} names {ns} ({at})");
+            }
+        }
+        Assert.True(violations.Count == 0, "The board's rules reach beyond themselves:\n" + string.Join("\n", violations));
+    }
+
     [Fact]
     public void Every_game_folder_has_a_place_in_the_order()
     {

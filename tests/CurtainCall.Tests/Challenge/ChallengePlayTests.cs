@@ -3,6 +3,7 @@ using CurtainCall.Engine.Resources;
 using CurtainCall.Game.Challenge;
 using CurtainCall.Game.Core;
 using CurtainCall.Game.Puzzle;
+using CurtainCall.Game.Puzzle.Board;
 using CurtainCall.Game.Puzzle.Results;
 using CurtainCall.Game.UI;
 using CurtainCall.Tests.Harness;

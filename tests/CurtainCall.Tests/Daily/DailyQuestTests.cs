@@ -1,6 +1,7 @@
 using CurtainCall.Game.Core;
 using CurtainCall.Game.Daily;
 using CurtainCall.Game.Puzzle;
+using CurtainCall.Game.Puzzle.Board;
 using CurtainCall.Tests.Harness;
 
 namespace CurtainCall.Tests.Daily;

@@ -178,7 +178,7 @@ public sealed class LeagueLevelSuccessTests
             Game.Puzzle.GameStartParameters.levelSuccessReward = new RewardData(InventoryItemType.SwapBooster, 2);
         });
         h.Step();
-        h.Controller.LevelSuccess(Game.Puzzle.LevelEnd.Success);
+        h.Controller.LevelSuccess(Game.Puzzle.Board.LevelEnd.Success);
         var screen = h.Find<LeagueLevelSuccessScreen>();
         h.RunUntil(() => screen.IsOpen, 60, "the league success screen");
         Assert.False(h.Find<ChallengeLevelSuccessScreen>().IsOpen);

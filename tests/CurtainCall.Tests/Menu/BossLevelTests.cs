@@ -1,6 +1,7 @@
 using CurtainCall.Engine.Storage;
 using CurtainCall.Game.Core;
 using CurtainCall.Game.Puzzle;
+using CurtainCall.Game.Puzzle.Board;
 using CurtainCall.Game.Puzzle.Results;
 using CurtainCall.Game.UI;
 using CurtainCall.Tests.Harness;

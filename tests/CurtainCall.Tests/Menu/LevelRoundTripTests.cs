@@ -2,6 +2,7 @@ using CurtainCall.Game.App;
 using CurtainCall.Game.Core;
 using CurtainCall.Game.Menu;
 using CurtainCall.Game.Puzzle;
+using CurtainCall.Game.Puzzle.Board;
 using CurtainCall.Game.UI;
 using CurtainCall.Tests.Harness;
 using Microsoft.Extensions.DependencyInjection;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using CurtainCall.Engine.Rendering;
-using CurtainCall.Game.Puzzle;
 using CurtainCall.Game.Puzzle.Board;
 using CurtainCall.Game.Puzzle.View;
 using CurtainCall.Tests.Harness;

@@ -1,4 +1,5 @@
 using CurtainCall.Game.Puzzle;
+using CurtainCall.Game.Puzzle.Board;
 using CurtainCall.Game.Puzzle.Results;
 using CurtainCall.Tests.Harness;
 

@@ -5,6 +5,7 @@ using System.Runtime.CompilerServices;
 using CurtainCall.Engine;
 using CurtainCall.Game.Core;
 using CurtainCall.Game.Puzzle;
+using CurtainCall.Game.Puzzle.Board;
 using CurtainCall.Game.Race;
 using CurtainCall.Game.Telemetry;
 using CurtainCall.Game.UI;

@@ -1,6 +1,6 @@
 namespace CurtainCall.Game.Puzzle.Board;
 
-/// <summary>Decides, after a finished move, whether the level is won, lost or goes on.</summary>
+/// <summary>Decides, after a finished move, whether the level is won, lost or goes on: a function of the board alone.</summary>
 public static class LevelJudge
 {
     /// <summary>
@@ -10,34 +10,29 @@ public static class LevelJudge
     /// </summary>
     public static LevelEnd? Judge(BoardState board, int movesLeft, int walking, bool hasMoveBudget)
     {
-        var grid = board.PersonGrid;
-        if (grid == null)
+        ArgumentNullException.ThrowIfNull(board);
+        if (board.Level == null)
             return null;
+        var people = board.People;
         var allCorrect = true;
-        for (var i = 0; i < board.RowMax && allCorrect; i++)
+        for (var i = 0; i < people.Count; i++)
         {
-            for (var j = 0; j < board.ColMax; j++)
+            if (people[i].Seat != SeatState.CorrectSeat)
             {
-                var p = grid[i, j];
-                if (p == null || p.seatState == SeatState.CorrectSeat)
-                    continue;
                 allCorrect = false;
-                // The level's own budget decides first; a person out of moves is not reported again.
-                if (walking <= 0 && movesLeft <= 0 && hasMoveBudget)
-                    return LevelEnd.OutOfMoves;
                 break;
             }
         }
         if (allCorrect)
             return LevelEnd.Success;
-        for (var i = 0; i < board.RowMax; i++)
+        // The level's own budget decides first; a person out of moves is not reported again.
+        if (walking <= 0 && movesLeft <= 0 && hasMoveBudget)
+            return LevelEnd.OutOfMoves;
+        for (var i = 0; i < people.Count; i++)
         {
-            for (var j = 0; j < board.ColMax; j++)
-            {
-                var p = grid[i, j];
-                if (p != null && p.HasMoveLimit && p.MoveLeft <= 0 && p.seatState != SeatState.CorrectSeat)
-                    return LevelEnd.PersonOutOfMoves;
-            }
+            var p = people[i];
+            if (p.OutOfMoves && p.Seat != SeatState.CorrectSeat)
+                return LevelEnd.PersonOutOfMoves;
         }
         return null;
     }

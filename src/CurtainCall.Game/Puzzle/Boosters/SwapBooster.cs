@@ -28,7 +28,7 @@ public sealed class SwapBooster(AnalyticsManager analyticsManager, EventManager 
     {
         if (BoosterSpend.TappedCell(Host, personLayerMask, tileLayerMask) is not { } cell)
             return;
-        var person = Level.Board.PersonAt(cell);
+        var person = Level.View.PersonAt(cell);
         if (person == null || person == _selectedPerson1 || !Level.MayChoose(person))
             return;
         SelectPerson(person);
@@ -65,7 +65,8 @@ public sealed class SwapBooster(AnalyticsManager analyticsManager, EventManager 
         BoosterSpend.Spend(_analyticsManager, InventoryItemType.SwapBooster, "swap_booster");
         Level.swapBoosterUseCount += 1;
         GameContext.Current.Log.LogInformation("[booster] swap {A} <-> {B}", a.PersonData.pos, b.PersonData.pos);
-        Level.Board.SwapPeople(a, b);
+        Level.Board.Swap(a.State, b.State);
+        Level.View.Sync(Level.Board);
         a.StartSwapBoosterSequence(BoardPoint(a.PersonData.pos), null);
         b.StartSwapBoosterSequence(BoardPoint(b.PersonData.pos), () => Level.SetBlockInputForBooster(false));
         a.DeselectSwapBooster();

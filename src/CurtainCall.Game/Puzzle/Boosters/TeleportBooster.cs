@@ -25,7 +25,7 @@ public sealed class TeleportBooster(AnalyticsManager analyticsManager, EventMana
     {
         if (BoosterSpend.TappedCell(Host, personLayerMask, tileLayerMask) is not { } cell)
             return;
-        var person = Level.Board.PersonAt(cell);
+        var person = Level.View.PersonAt(cell);
         if (person != null)
         {
             // Another guest, or the chosen one again, while one wears the hat: nothing.
@@ -66,7 +66,8 @@ public sealed class TeleportBooster(AnalyticsManager analyticsManager, EventMana
         BoosterSpend.Spend(_analyticsManager, InventoryItemType.TeleportBooster, "teleport_booster");
         Level.teleportBoosterUseCount += 1;
         GameContext.Current.Log.LogInformation("[booster] teleport {From} -> {To}", person.PersonData.pos, to);
-        Level.Board.MovePerson(person, to);
+        Level.Board.Teleport(person.State, to);
+        Level.View.Sync(Level.Board);
         var p = Helpers.CalculateBoardPosFromGridPos(to, Level.RowMax, Level.ColMax);
         person.StartTeleportBoosterSequence(new Vector3(p.X, p.Y - 0.25f, 0), () => Level.SetBlockInputForBooster(false));
         person.DeselectTeleportBooster();

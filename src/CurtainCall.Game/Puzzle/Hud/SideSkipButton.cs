@@ -2,6 +2,7 @@ using System.Numerics;
 using CurtainCall.Engine.UI;
 using CurtainCall.Game.Core;
 using CurtainCall.Game.Monetization;
+using CurtainCall.Game.Puzzle.Board;
 using CurtainCall.Game.Telemetry;
 using CurtainCall.Game.UI;
 

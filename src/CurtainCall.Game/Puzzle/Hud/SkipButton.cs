@@ -1,5 +1,6 @@
 using CurtainCall.Game.Core;
 using CurtainCall.Game.Monetization;
+using CurtainCall.Game.Puzzle.Board;
 using CurtainCall.Game.Telemetry;
 using CurtainCall.Game.UI;
 

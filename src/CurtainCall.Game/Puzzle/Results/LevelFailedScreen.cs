@@ -7,6 +7,7 @@ using CurtainCall.Engine.UI;
 using CurtainCall.Game.Core;
 using CurtainCall.Game.Events;
 using CurtainCall.Game.Monetization;
+using CurtainCall.Game.Puzzle.Board;
 using CurtainCall.Game.Telemetry;
 using CurtainCall.Game.UI;
 

@@ -194,7 +194,7 @@ public sealed class TutorialOverlay : Component
     private Vector2 TouchPoint(Camera camera, GridPos cell)
     {
         var gm = gameManager!;
-        var person = gm.Board.PersonAt(cell);
+        var person = gm.View.PersonAt(cell);
         Vector2 first = default;
         if (person != null)
         {
@@ -212,7 +212,7 @@ public sealed class TutorialOverlay : Component
             return first;
         }
         var p = Helpers.CalculateBoardPosFromGridPos(cell, gm.RowMax, gm.ColMax);
-        var z = gm.Board.SeatAt(cell) != null ? BoardShape.SeatCushionTop : 0.05f;
+        var z = gm.Board.IsSeat(cell) ? BoardShape.SeatCushionTop : 0.05f;
         for (var i = 0; i < CellProbes.Length; i++)
         {
             var point = camera.WorldToCanvasPoint(gm.trBoard.TransformPoint(new Vector3(p.X + CellProbes[i].X, p.Y + CellProbes[i].Y, z)));

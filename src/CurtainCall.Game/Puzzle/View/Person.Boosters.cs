@@ -3,13 +3,12 @@ using CurtainCall.Engine.Animation;
 using CurtainCall.Engine.Core;
 using CurtainCall.Engine.Rendering;
 using CurtainCall.Engine.Tweening;
-using CurtainCall.Game.Core;
 using CurtainCall.Game.UI;
 
 namespace CurtainCall.Game.Puzzle.View;
 
 // The boosters' look on a person: chosen for a swap or a teleport, and the two flights. Every flight
-// ends like a walk, with the seat judged and "SeatCheckComplete".
+// ends like a walk: the board judges the seat where it landed and the level hears that the move is done.
 public sealed partial class Person
 {
     public TeleportBoosterTween teleportBoosterTween = new();
@@ -118,8 +117,9 @@ public sealed partial class Person
         {
             IsFlying = false;
             beforeCheck?.Invoke();
+            gameManager.Board.JudgeSeat(State);
             CheckSeat(false);
-            _eventManager.TriggerEvent(EventName.SeatCheckComplete);
+            gameManager.MoveFinished();
             onComplete?.Invoke();
         });
     }

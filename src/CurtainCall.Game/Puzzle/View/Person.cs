@@ -14,8 +14,8 @@ using Microsoft.Extensions.Logging;
 namespace CurtainCall.Game.Puzzle.View;
 
 /// <summary>
-/// One person on the board: shows its seat label, its moves and time left, judges after every move
-/// whether it sits in its own seat, someone else's or stands, and runs its own countdown.
+/// One person on the board as the player sees it: its seat label, its moves and time left, and how it sits
+/// as the board judged it (<see cref="PersonState"/>); it runs its countdown on the board's clock.
 /// </summary>
 public sealed partial class Person : Component
 {
@@ -29,7 +29,6 @@ public sealed partial class Person : Component
     public readonly HapticsManager hapticsManager;
     public readonly GameManager gameManager;
     private readonly EventManager _eventManager;
-    private readonly Action _onSeatCheckComplete;
     private readonly Action _onLevelEnded;
     private Routine? _timerCoroutine;
     private Routine? _delayedAnimation;
@@ -40,7 +39,6 @@ public sealed partial class Person : Component
         this.hapticsManager = hapticsManager;
         this.gameManager = gameManager;
         _eventManager = eventManager;
-        _onSeatCheckComplete = StartTimer;
         _onLevelEnded = () => StopTimer(false);
     }
 
@@ -53,73 +51,62 @@ public sealed partial class Person : Component
     public WorldLabel TimeLeftText = null!;
     public Animator animator = null!;
 
-    public PersonData PersonData { get; private set; } = new();
-    public SeatState seatState { get; private set; }
+    /// <summary>What the rules know of this person; the figure shows it.</summary>
+    public PersonState State { get; private set; } = null!;
+
+    public PersonData PersonData => State.Data;
+    public SeatState seatState => State.Seat;
     public bool IsMoving { get; set; }
-    public bool HasMoveLimit { get; private set; }
-    public int MoveLeft { get; private set; }
-    public float TimeLimitLeft => _timeLimit;
-    public bool TimerStarted => _timeStarted;
+    public bool HasMoveLimit => State.HasMoveLimit;
+    public int MoveLeft => State.MovesLeft;
+    public float TimeLimitLeft => State.TimeLeft;
+    public bool TimerStarted => State.TimerStarted;
     public bool TimerRunning => _timerCoroutine is { IsDone: false };
 
-    private float _timeLimit;
-    private bool _timeStarted;
+    private BoardState Board => gameManager.Board;
 
-    public void Init(PersonData personData, Vector2 localPos)
+    public void Init(PersonState state, Vector2 localPos)
     {
-        PersonData = personData;
+        ArgumentNullException.ThrowIfNull(state);
+        State = state;
         Transform.LocalPosition = new Vector3(localPos.X, localPos.Y - 0.25f, 0);
         CheckSeat(true);
-        TargetPosText.Text = gameManager.GetLabelForPos(personData.targetPos, personData.hideRow, personData.hideCol);
-        MoveLeft = personData.moveLimit;
-        HasMoveLimit = personData.moveLimit > 0;
+        TargetPosText.Text = state.Label;
         MoveLeftText.GameObject.SetActive(HasMoveLimit);
-        MoveLeftText.Text = Math.Max(MoveLeft, 0).ToString(CultureInfo.InvariantCulture);
-        if (personData.timeLimit > 0)
-        {
-            _timeLimit = personData.timeLimit;
-            TimeLeftText.GameObject.SetActive(true);
-            TimeLeftText.Text = _timeLimit.ToString("F1", CultureInfo.InvariantCulture);
-        }
-        else
-        {
-            TimeLeftText.GameObject.SetActive(false);
-        }
-        _eventManager.AddListener(EventName.SeatCheckComplete, _onSeatCheckComplete);
+        ShowMovesLeft();
+        TimeLeftText.GameObject.SetActive(state.HasTimer);
+        if (state.HasTimer)
+            TimeLeftText.Text = state.TimeLeft.ToString("F1", CultureInfo.InvariantCulture);
         _eventManager.AddListener(EventName.LevelSuccess, _onLevelEnded);
         _eventManager.AddListener(EventName.LevelFailed, _onLevelEnded);
     }
 
     protected override void OnDestroy()
     {
-        _eventManager.RemoveListener(EventName.SeatCheckComplete, _onSeatCheckComplete);
         _eventManager.RemoveListener(EventName.LevelSuccess, _onLevelEnded);
         _eventManager.RemoveListener(EventName.LevelFailed, _onLevelEnded);
         Host.Tweens.KillTarget(Transform);
     }
 
+    /// <summary>Shows how the person sits, as the board judged it after its last move.</summary>
     public void CheckSeat(bool atStart)
     {
-        var pos = PersonData.pos;
-        if (pos == PersonData.targetPos)
+        switch (State.Seat)
         {
-            seatState = SeatState.CorrectSeat;
-            Model.Materials[1] = Right;
-            if (!atStart)
-                audioManager.PlayAudio(AudioType.SitRight);
-            AnimSitRight(atStart);
-        }
-        else if (gameManager.SeatAt(pos) != null)
-        {
-            seatState = SeatState.WrongSeat;
-            Model.Materials[1] = Wrong;
-            AnimSitWrong(atStart);
-        }
-        else
-        {
-            seatState = SeatState.Standing;
-            Model.Materials[1] = Wrong;
-            AnimStandIdle(atStart);
+            case SeatState.CorrectSeat:
+                Model.Materials[1] = Right;
+                if (!atStart)
+                    audioManager.PlayAudio(AudioType.SitRight);
+                AnimSitRight(atStart);
+                break;
+            case SeatState.WrongSeat:
+                Model.Materials[1] = Wrong;
+                AnimSitWrong(atStart);
+                break;
+            default:
+                Model.Materials[1] = Wrong;
+                AnimStandIdle(atStart);
+                break;
         }
         Transform.LocalRotateTo(Vector3.Zero, 0.2f);
     }
@@ -128,7 +115,7 @@ public sealed partial class Person : Component
     {
         Model.OutlineColor = SelectedOutline;
         if (!PersonData.hideRow && !PersonData.hideCol)
-            gameManager.SeatAt(PersonData.targetPos)?.SelectSeat();
+            gameManager.View.SeatAt(PersonData.targetPos)?.SelectSeat();
         GameContext.Current.Log.LogDebug("Select: {Cell}", PersonData.pos);
         hapticsManager.Haptic(HapticFeedbackType.Medium_Intensity);
         audioManager.PlayAudio(AudioType.Select);
@@ -138,7 +125,7 @@ public sealed partial class Person : Component
     public void DeselectPerson()
     {
         Model.OutlineColor = DefaultOutline;
-        gameManager.SeatAt(PersonData.targetPos)?.DeselectSeat();
+        gameManager.View.SeatAt(PersonData.targetPos)?.DeselectSeat();
         Deselect();
     }
 
@@ -146,19 +133,18 @@ public sealed partial class Person : Component
 
     public bool IsSelected => Model.OutlineColor == SelectedOutline;
 
-    public void TryDecreaseMove()
+    /// <summary>Shows the personal moves the board has left the person.</summary>
+    public void ShowMovesLeft()
     {
-        if (!HasMoveLimit)
-            return;
-        MoveLeft -= 1;
-        MoveLeftText.Text = Math.Max(MoveLeft, 0).ToString(CultureInfo.InvariantCulture);
+        if (HasMoveLimit)
+            MoveLeftText.Text = Math.Max(MoveLeft, 0).ToString(CultureInfo.InvariantCulture);
     }
 
+    /// <summary>Begins the person's countdown at the level's first finished move (once; never after a stop).</summary>
     public void StartTimer()
     {
-        if (_timeStarted || _timeLimit <= 0)
+        if (!Board.StartTimer(State))
             return;
-        _timeStarted = true;
         _timerCoroutine = StartRoutine(TimerCoroutine());
     }
 
@@ -182,13 +168,14 @@ public sealed partial class Person : Component
         while (true)
         {
             // Personal countdowns stand still with the level's other clocks while a pop-up holds the pause.
+            var over = State.TimeLeft <= 0;
             if (!first && !LevelPause.IsPaused)
             {
-                _timeLimit -= Host.Time.deltaTime;
-                TimeLeftText.Text = Math.Max(_timeLimit, 0f).ToString("F1", CultureInfo.InvariantCulture);
+                over = Board.TickTimer(State, Host.Time.deltaTime);
+                TimeLeftText.Text = Math.Max(State.TimeLeft, 0f).ToString("F1", CultureInfo.InvariantCulture);
             }
             first = false;
-            if (_timeLimit <= 0)
+            if (over)
             {
                 _timerCoroutine = null;
                 _eventManager.TriggerEvent(EventName.PersonTimerOver);

@@ -1,4 +1,4 @@
-namespace CurtainCall.Game.Puzzle;
+namespace CurtainCall.Game.Puzzle.Board;
 
 /// <summary>The texts of <see cref="LevelEnd"/> in the level reports ("success_type", "fail_type").</summary>
 public static class LevelEndNames

@@ -1,4 +1,4 @@
-namespace CurtainCall.Game.Puzzle;
+namespace CurtainCall.Game.Puzzle.Board;
 
 /// <summary>How a level ended. The analytics services receive each as its own fixed text (<see cref="LevelEndNames"/>).</summary>
 public enum LevelEnd
