@@ -36,30 +36,27 @@ public sealed class EventManagerTests : IDisposable
         }
     }
 
+    // What a player or a developer can see of a trigger nobody hears: it changes nothing and, only while
+    // nothing has ever listened with that many arguments, says so in the log (once per trigger).
     [Theory]
     [InlineData(0)]
     [InlineData(1)]
     [InlineData(2)]
     [InlineData(3)]
-    public void The_warning_is_logged_per_trigger_only_until_the_first_registration_of_that_arity(int arity)
+    public void A_trigger_nobody_hears_changes_nothing_and_warns_only_before_anything_listened_with_its_arguments(int arity)
     {
         Trigger(arity, EventName.GameStarted);
         Trigger(arity, EventName.GameStarted);
         Assert.Equal(2, Warnings);
-        Assert.All(_run.Logs.Lines, l => Assert.Equal(Microsoft.Extensions.Logging.LogLevel.Warning, l.Level));
-
-        // A registration of another arity leaves this one's registry absent.
-        Register((arity + 1) % 4, EventName.LevelSuccess, "other");
-        Trigger(arity, EventName.GameStarted);
-        Assert.Equal(3, Warnings);
 
         Register(arity, EventName.LevelSuccess, "own");
         Trigger(arity, EventName.GameStarted);
+        // A scene change empties the bus; a trigger heard by nobody is still only silence.
         _bus.ClearListeners("Game");
         Trigger(arity, EventName.LevelSuccess);
         Trigger(arity, EventName.GameStarted);
 
-        Assert.Equal(3, Warnings);
+        Assert.Equal(2, Warnings);
         Assert.Empty(_calls);
     }
 

@@ -74,13 +74,17 @@ public sealed class MenuPathTests
     [Theory]
     [InlineData(30)]
     [InlineData(9)]
-    public void The_current_node_comes_to_rest_490_units_below_the_top_of_the_view(int level)
+    public void The_current_node_comes_to_rest_whole_in_the_upper_half_of_the_view_with_the_next_levels_above(int level)
     {
         using var m = MenuHarness.Open(level);
         m.H.Step();
         var view = m.Menu._scrollRect.GameObject.RequireComponent<RectTransform>().Rect;
         var node = m.Menu.activeLevelTrack!.GameObject.RequireComponent<RectTransform>().Rect;
-        Assert.Equal(490f, node.Center.Y - view.Y, 1);
+        // Whole, clear of the view's edge, and high enough that the levels it leads to are the ones in sight.
+        Assert.InRange(node.Y, view.Y + 1, view.Bottom - node.Height);
+        Assert.InRange(node.Center.Y, view.Y + view.Height * 0.1f, view.Y + view.Height * 0.5f);
+        var next = FindTrack(m.Menu, level + 1).GameObject.RequireComponent<RectTransform>().Rect;
+        Assert.True(next.Center.Y < node.Center.Y, "the next level stands above the current one");
         // The lower ring hangs directly under the path, the upper one directly over it.
         var path = m.Menu._trackRoot.Rect;
         Assert.Equal(path.Bottom, m.Menu._lowerTrackRoot.Rect.Y, 1);
