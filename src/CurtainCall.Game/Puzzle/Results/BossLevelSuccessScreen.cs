@@ -1,11 +1,9 @@
 using System.Globalization;
 using System.Numerics;
 using CurtainCall.Engine.Core;
-using CurtainCall.Engine.Tweening;
 using CurtainCall.Engine.UI;
 using CurtainCall.Game.Core;
 using CurtainCall.Game.Events;
-using CurtainCall.Game.Monetization;
 using CurtainCall.Game.Telemetry;
 using CurtainCall.Game.UI;
 
@@ -17,12 +15,6 @@ public sealed class BossLevelSuccessScreen(EventManager eventManager, AudioManag
 {
     public GameObject coinBar = null!;
     public Button continueButton = null!;
-    public RectTransform coinAnimationStart = null!;
-    public float coinSpawnInterval = 0.15f;
-    public int coinSpawnCount = 5;
-    public GameObject? levelRaceCompleteBanner;
-    public GameManager? gameManager;
-    public bool claimClicked;
 
     public static BossLevelSuccessScreen Create(GameObject popups)
     {
@@ -43,9 +35,7 @@ public sealed class BossLevelSuccessScreen(EventManager eventManager, AudioManag
 
     public override void Prepare(object? param)
     {
-        ReadReward(param);
-        gameManager = Host.Objects.FindFirst<GameManager>();
-        claimClicked = false;
+        PrepareClaim(param);
         ShowCountUpStart();
         coinBar.SetActive(Reward.amount > 0);
         FadeInAfterPause(() => gameManager?.DisableBoard());
@@ -54,22 +44,16 @@ public sealed class BossLevelSuccessScreen(EventManager eventManager, AudioManag
 
     public void ClaimButtonClicked()
     {
-        if (claimClicked)
+        if (!BeginClaim())
             return;
-        claimClicked = true;
         _addedCoinText.text = Reward.amount.ToString(CultureInfo.InvariantCulture);
         audioManager.PlayAudio(AudioType.CoinCollect);
         analyticsManager.SendScreen(ScreenID.LevelGameplay, ScreenID.Main, PersistenceManager.GetLevel());
-        var duration = RunCountUp(coinAnimationStart, coinSpawnCount, coinSpawnInterval);
-        Tweens.DelayedCall(duration, () =>
+        // The burst first, then the interstitial.
+        CountUpThen(() => ShowClaimInterstitial(gameManager?.GetLevelIndex() ?? PersistenceManager.GetLevel() - 1, "boss_claim", Reward.AsRewardString(), () =>
         {
-            var main = PersistenceManager.GetLevel();
-            var levelIndex = gameManager?.GetLevelIndex() ?? main - 1;
-            AdManager.Instance.ShowInterstitial(new AdCallerInfo(levelIndex, "", "boss_claim", Reward.AsRewardString(), main - 1), _ =>
-            {
-                MultiplierHelper.LevelStartTimeInSeconds = 0;
-                Host.Scenes.LoadScene(GameScenes.Menu);
-            });
-        }).SetLink(GameObject);
+            MultiplierHelper.LevelStartTimeInSeconds = 0;
+            LeaveForMenu();
+        }));
     }
 }

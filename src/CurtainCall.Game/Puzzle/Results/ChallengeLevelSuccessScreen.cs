@@ -4,7 +4,6 @@ using CurtainCall.Engine.Core;
 using CurtainCall.Engine.Tweening;
 using CurtainCall.Engine.UI;
 using CurtainCall.Game.Core;
-using CurtainCall.Game.Monetization;
 using CurtainCall.Game.Telemetry;
 using CurtainCall.Game.UI;
 
@@ -20,7 +19,6 @@ public sealed class ChallengeLevelSuccessScreen(EventManager eventManager, Audio
     public Image coinAnimation = null!;
     public Image[] rewardImages = [];
     public GameObject addedCoinObject = null!;
-    public GameManager? gameManager;
 
     public static ChallengeLevelSuccessScreen Create(GameObject popups)
     {
@@ -46,8 +44,7 @@ public sealed class ChallengeLevelSuccessScreen(EventManager eventManager, Audio
 
     public override void Prepare(object? param)
     {
-        ReadReward(param);
-        gameManager = Host.Objects.FindFirst<GameManager>();
+        PrepareClaim(param);
         var a = Reward.amount;
         var t = InventoryHelper.GetInventoryItem(Reward.type);
         var coins = Reward.type == InventoryItemType.Coins;
@@ -63,6 +60,8 @@ public sealed class ChallengeLevelSuccessScreen(EventManager eventManager, Audio
 
     public void ClaimButtonClicked()
     {
+        if (!BeginClaim())
+            return;
         var start = gameManager?.levelStartType ?? LevelStartType.Hard;
         analyticsManager.SendScreen(ScreenID.ChallengeGameplay, start == LevelStartType.SuperHard ? ScreenID.ChallengeSuperHard : ScreenID.ChallengeHard,
             PersistenceManager.GetLevel());
@@ -88,11 +87,6 @@ public sealed class ChallengeLevelSuccessScreen(EventManager eventManager, Audio
         ShowAdThenLeave();
     }
 
-    private void ShowAdThenLeave()
-    {
-        var main = PersistenceManager.GetLevel();
-        var levelIndex = gameManager?.GetLevelIndex() ?? 0;
-        AdManager.Instance.ShowInterstitial(new AdCallerInfo(levelIndex, "", "challenge_claim", RewardDataExtensions.EmptyRewardString, main - 1),
-            _ => Host.Scenes.LoadScene(GameScenes.Menu));
-    }
+    private void ShowAdThenLeave() =>
+        ShowClaimInterstitial(gameManager?.GetLevelIndex() ?? 0, "challenge_claim", RewardDataExtensions.EmptyRewardString, LeaveForMenu);
 }

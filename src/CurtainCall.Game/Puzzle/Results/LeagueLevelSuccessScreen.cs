@@ -5,7 +5,6 @@ using CurtainCall.Engine.Tweening;
 using CurtainCall.Engine.UI;
 using CurtainCall.Game.Core;
 using CurtainCall.Game.Events;
-using CurtainCall.Game.Monetization;
 using CurtainCall.Game.Telemetry;
 using CurtainCall.Game.UI;
 using Microsoft.Extensions.Logging;
@@ -25,8 +24,6 @@ public sealed class LeagueLevelSuccessScreen(EventManager eventManager, AudioMan
 
     public float initialDuration = 0.3f;
     public float initialDelay = 0.3f;
-    public float coinSpawnInterval = 0.15f;
-    public int coinSpawnCount = 5;
     public float trophyDuration = 0.5f;
     public float trophySpawnInterval = 0.15f;
     public int trophySpawnCount = 5;
@@ -50,11 +47,9 @@ public sealed class LeagueLevelSuccessScreen(EventManager eventManager, AudioMan
     public Button claimButton = null!;
     public GameObject coinBar = null!;
     public LeagueRewardBar rewardBar = null!;
-    public RectTransform coinAnimationStart = null!;
     public TrophyAward trophyAward = null!;
     public LeagueNamePanel namePanel = null!;
     public Animator animator = null!;
-    public GameObject? levelRaceCompleteBanner;
 
     private Action? _onX2Complete;
     private IReadOnlyList<LeagueViewData> _rows = [];
@@ -62,7 +57,6 @@ public sealed class LeagueLevelSuccessScreen(EventManager eventManager, AudioMan
     private LevelSuccessRequest? _request;
     private RectTransform? _moving;
     private bool _waitingForX2;
-    private bool _claimed;
     private int _climbRank = -1;
 
     /// <summary>Rows of the table shown: the player's new place and, below it, the old one.</summary>
@@ -120,9 +114,8 @@ public sealed class LeagueLevelSuccessScreen(EventManager eventManager, AudioMan
 
     public override void Prepare(object? param)
     {
-        ReadReward(param);
+        PrepareClaim(param);
         _request = param as LevelSuccessRequest;
-        _claimed = false;
         _climbRank = -1;
         _waitingForX2 = false;
         Finished = false;
@@ -220,9 +213,8 @@ public sealed class LeagueLevelSuccessScreen(EventManager eventManager, AudioMan
 
     public void ClaimButtonClicked()
     {
-        if (_claimed || !claimButton.interactable)
+        if (!claimButton.interactable || !BeginClaim())
             return;
-        _claimed = true;
         claimButton.interactable = false;
         claimButton.GameObject.SetActive(false);
         if (Reward.type == InventoryItemType.Coins)
@@ -421,10 +413,10 @@ public sealed class LeagueLevelSuccessScreen(EventManager eventManager, AudioMan
                 : startType != LevelStartType.Normal ? "challenge_claim"
                 : "success_claim";
             var levelIndex = _request is { LevelIndex: > 0 } r ? r.LevelIndex : main - 1;
-            AdManager.Instance.ShowInterstitial(new AdCallerInfo(levelIndex, "", trigger, Reward.AsRewardString(), main - 1), _ =>
+            ShowClaimInterstitial(levelIndex, trigger, Reward.AsRewardString(), () =>
             {
                 LevelOutcome.ReportBackToMenu(analyticsManager, startType);
-                Host.Scenes.LoadScene(GameScenes.Menu);
+                LeaveForMenu();
             });
         }).SetLink(GameObject);
     }

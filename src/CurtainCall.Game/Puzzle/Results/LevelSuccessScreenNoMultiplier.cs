@@ -3,7 +3,6 @@ using CurtainCall.Engine.Core;
 using CurtainCall.Engine.Tweening;
 using CurtainCall.Engine.UI;
 using CurtainCall.Game.Core;
-using CurtainCall.Game.Monetization;
 using CurtainCall.Game.Telemetry;
 using CurtainCall.Game.UI;
 
@@ -14,10 +13,6 @@ public sealed class LevelSuccessScreenNoMultiplier(EventManager eventManager, Au
     : RewardScreen(eventManager, audioManager, analyticsManager)
 {
     public Button claimButton = null!;
-    public RectTransform coinAnimationStart = null!;
-    public float coinSpawnInterval = 0.15f;
-    public int coinSpawnCount = 5;
-    public GameObject? levelRaceCompleteBanner;
     public GameObject starsRow = null!;
     public readonly Image[] stars = new Image[3];
     public GameObject perfectRibbon = null!;
@@ -52,8 +47,8 @@ public sealed class LevelSuccessScreenNoMultiplier(EventManager eventManager, Au
 
     public override void Prepare(object? param)
     {
-        ReadReward(param);
-        ShowStars(Host.Objects.FindFirst<GameManager>() is { } gameManager ? StarRating.ForBoard(gameManager) : 0);
+        PrepareClaim(param);
+        ShowStars(gameManager is { } level ? StarRating.ForBoard(level) : 0);
         ShowCountUpStart();
         claimButton.interactable = true;
         visualParent.alpha = 0;
@@ -77,16 +72,15 @@ public sealed class LevelSuccessScreenNoMultiplier(EventManager eventManager, Au
 
     public void ClaimButtonClicked()
     {
-        if (!claimButton.interactable)
+        if (!claimButton.interactable || !BeginClaim())
             return;
         claimButton.interactable = false;
-        var main = PersistenceManager.GetLevel();
-        AdManager.Instance.ShowInterstitial(new AdCallerInfo(main - 1, "", "success_claim", RewardDataExtensions.EmptyRewardString, main - 1), _ =>
+        // The interstitial first, then the burst.
+        ShowClaimInterstitial(PersistenceManager.GetLevel() - 1, "success_claim", RewardDataExtensions.EmptyRewardString, () =>
         {
             audioManager.PlayAudio(AudioType.CoinCollect);
             analyticsManager.SendScreen(ScreenID.LevelGameplay, ScreenID.Main, PersistenceManager.GetLevel());
-            var duration = RunCountUp(coinAnimationStart, coinSpawnCount, coinSpawnInterval);
-            Tweens.DelayedCall(duration, () => Host.Scenes.LoadScene(GameScenes.Menu)).SetLink(GameObject);
+            CountUpThen(LeaveForMenu);
         });
     }
 
@@ -95,6 +89,6 @@ public sealed class LevelSuccessScreenNoMultiplier(EventManager eventManager, Au
     {
         audioManager.PlayAudio(AudioType.Button);
         analyticsManager.SendScreen(ScreenID.LevelGameplay, ScreenID.Main, PersistenceManager.GetLevel());
-        Host.Scenes.LoadScene(GameScenes.Menu);
+        LeaveForMenu();
     }
 }

@@ -4,6 +4,7 @@ using CurtainCall.Engine.Core;
 using CurtainCall.Engine.Tweening;
 using CurtainCall.Engine.UI;
 using CurtainCall.Game.Core;
+using CurtainCall.Game.Monetization;
 using CurtainCall.Game.Telemetry;
 using CurtainCall.Game.UI;
 
@@ -11,7 +12,8 @@ namespace CurtainCall.Game.Puzzle.Results;
 
 /// <summary>
 /// What the success screens have in common: a reward card over a coin counter, both inside a visual
-/// that fades in after a pause, and the reward's coins counted up into the counter.
+/// that fades in after a pause, the reward's coins counted up into the counter, the race's strip, and the
+/// claim: taken once, through the claim's interstitial, back to the menu.
 /// </summary>
 public abstract class RewardScreen(EventManager eventManager, AudioManager audioManager, AnalyticsManager analyticsManager)
     : BaseScreen(eventManager)
@@ -24,6 +26,18 @@ public abstract class RewardScreen(EventManager eventManager, AudioManager audio
     public float collectDuration = 0.5f;
     public EaseCurve? collectCurve;
     public CanvasGroup visualParent = null!;
+    public RectTransform coinAnimationStart = null!;
+    public float coinSpawnInterval = 0.15f;
+    public int coinSpawnCount = 5;
+    public GameObject? levelRaceCompleteBanner;
+
+    /// <summary>The level the screen speaks of, found when it opens (none over a menu).</summary>
+    public GameManager? gameManager;
+
+    private bool _claimed;
+
+    /// <summary>True once the claim of this opening has been taken.</summary>
+    public bool Claimed => _claimed;
 
     /// <summary>The reward the level paid, as the last <see cref="Prepare"/> was given it.</summary>
     protected RewardData Reward { get; private set; } = new(InventoryItemType.Coins, 0);
@@ -90,6 +104,40 @@ public abstract class RewardScreen(EventManager eventManager, AudioManager audio
     }
 
     protected void ReadReward(object? param) => Reward = (param as LevelSuccessRequest)?.Reward ?? new RewardData(InventoryItemType.Coins, 0);
+
+    /// <summary>Every opening: the level's reward, the level it came from, and a claim not yet taken.</summary>
+    protected void PrepareClaim(object? param)
+    {
+        ReadReward(param);
+        gameManager = Host.Objects.FindFirst<GameManager>();
+        _claimed = false;
+    }
+
+    /// <summary>True the first time a claim is asked for after an opening; a second click does nothing.</summary>
+    protected bool BeginClaim()
+    {
+        if (_claimed)
+            return false;
+        _claimed = true;
+        return true;
+    }
+
+    /// <summary>Flies the reward's coins into the counter, then runs <paramref name="then"/>.</summary>
+    protected void CountUpThen(Action then)
+    {
+        var duration = RunCountUp(coinAnimationStart, coinSpawnCount, coinSpawnInterval);
+        Tweens.DelayedCall(duration, then).SetLink(GameObject);
+    }
+
+    /// <summary>The claim's interstitial (trigger "boss_claim", "challenge_claim", "success_claim"), then <paramref name="then"/>.</summary>
+    protected static void ShowClaimInterstitial(int levelIndex, string trigger, string rewardAmount, Action then)
+    {
+        var main = PersistenceManager.GetLevel();
+        AdManager.Instance.ShowInterstitial(new AdCallerInfo(levelIndex, "", trigger, rewardAmount, main - 1), _ => then());
+    }
+
+    /// <summary>The way out of every success screen.</summary>
+    protected void LeaveForMenu() => Host.Scenes.LoadScene(GameScenes.Menu);
 
     /// <summary>
     /// The reward is already in the inventory when the screen opens, so the counter starts from the
