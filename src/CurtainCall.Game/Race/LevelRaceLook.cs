@@ -1,4 +1,6 @@
+using System.Numerics;
 using CurtainCall.Engine.Rendering;
+using CurtainCall.Engine.UI;
 using CurtainCall.Game.UI;
 
 namespace CurtainCall.Game.Race;
@@ -24,6 +26,31 @@ internal static class LevelRaceLook
     };
 
     public static readonly string[] PlaceNumbers = ["1", "2", "3", "4", "5"];
+
+    /// <summary>
+    /// Shows a place (from 0) the way every race lane does: a metal medal for the first three, a plain disc
+    /// of <paramref name="disc"/> with the place's number for the fourth and fifth.
+    /// </summary>
+    public static void ShowPlace(Image medal, Label number, int order, float medalSize, float discSize, Color disc)
+    {
+        var isMedal = order is >= 0 and < 3;
+        medal.Icon = isMedal ? "medal" : null;
+        medal.color = isMedal ? Medal(order) : disc;
+        medal.CornerRadius = isMedal ? 0 : discSize / 2;
+        medal.Rect.SizeDelta = isMedal ? new Vector2(medalSize, medalSize) : new Vector2(discSize, discSize);
+        number.text = order is >= 0 and < 5 ? PlaceNumbers[order] : "";
+        number.GameObject.SetActive(!isMedal);
+    }
+
+    /// <summary>A lane's progress: the brass (the player's mint) fill and the locomotive riding at its end; answers the share done.</summary>
+    public static float ShowProgress(Image fill, Image train, int levels, bool isPlayer, float trackLeft, float trackWidth, float trainY)
+    {
+        var t = Math.Clamp(levels / (float)LevelRaceHelper.LEVEL_GOAL, 0f, 1f);
+        fill.FillAmount = t;
+        fill.color = isPlayer ? Palette.Mint : Palette.Brass;
+        train.Rect.AnchoredPosition = new Vector2(trackLeft + t * trackWidth, trainY);
+        return t;
+    }
     public static readonly string[] Counts = BuildCounts();
 
     // "0/20" … "20/20" made once, so a row's refresh builds no text.
