@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text.Json;
 using CurtainCall.Game.Core;
 using CurtainCall.Game.Events;
 using CurtainCall.Game.Telemetry;
@@ -8,9 +7,10 @@ using Microsoft.Extensions.Logging;
 namespace CurtainCall.Game.League;
 
 /// <summary>
-/// The weekly trophy league: the player's record, the six tables, the bots' scores (recomputed from the
-/// clock and the player's own daily wins on every call, never stored), the week's prizes and the move to
-/// the next league. What it holds lives in the run's <see cref="GameContext"/>.
+/// The weekly trophy league's rules: the bots' scores (recomputed from the clock and the player's own daily
+/// wins on every call, never stored), the table's order, the week's prizes and the move to the next league.
+/// The record, the shipped tables and the reports have their own homes (<see cref="LeagueRecord"/>,
+/// <see cref="LeagueTables"/>, <see cref="LeagueReports"/>); the operations here stay the one way in.
 /// </summary>
 public static class LeagueHelper
 {
@@ -19,9 +19,8 @@ public static class LeagueHelper
     public const int UserId = -1;
     public const int LeagueCount = 6;
     private const int DaySeconds = 86400;
-    private const int RankChunk = 20;
 
-    private static LeagueState S => GameContext.Current.State<LeagueState>();
+    private static LeagueState S => LeagueState.Current;
 
     private static ILogger Log => GameContext.Current.Log;
 
@@ -50,7 +49,7 @@ public static class LeagueHelper
     public static bool IsUsable()
     {
         var s = S;
-        s.Usable ??= CheckData();
+        s.Usable ??= LeagueTables.Check();
         return s.Usable.Value;
     }
 
@@ -64,51 +63,9 @@ public static class LeagueHelper
         return 0;
     }
 
-    public static LeaguePersistedData GetPersistedData()
-    {
-        var s = S;
-        if (s.Cache != null)
-            return s.Cache;
-        var json = PersistenceManager.GetLeaguePersistedDataString();
-        if (!string.IsNullOrEmpty(json))
-        {
-            try
-            {
-                var data = JsonSerializer.Deserialize(json, LeagueJsonContext.Default.LeaguePersistedData);
-                if (data != null && IsWellFormed(data))
-                {
-                    s.Cache = data;
-                    return data;
-                }
-                Log.LogWarning("{Text}", "--- League record out of range; starting from the default record");
-            }
-            catch (JsonException ex)
-            {
-                Log.LogWarning(ex, "{Text}", "--- League record unreadable; starting from the default record");
-            }
-        }
-        var fresh = new LeaguePersistedData
-        {
-            isActive = false,
-            LeagueType = LeagueType.Bronze,
-            DailyLevelProgress = new int[7],
-            TotalProgress = 0,
-            JoinTimeSeconds = DateTimeUtils.GetSecondsSinceEpochLocal(),
-            LeagueId = 0,
-            PrevLeagueType = LeagueType.Bronze,
-            PrevTotalProgress = 0,
-            BotNames = null,
-        };
-        SetPersistedData(fresh);
-        return fresh;
-    }
+    public static LeaguePersistedData GetPersistedData() => LeagueRecord.Get();
 
-    public static void SetPersistedData(LeaguePersistedData persistedData)
-    {
-        ArgumentNullException.ThrowIfNull(persistedData);
-        S.Cache = persistedData;
-        PersistenceManager.SetLeaguePersistedDataString(JsonSerializer.Serialize(persistedData, LeagueJsonContext.Default.LeaguePersistedData));
-    }
+    public static void SetPersistedData(LeaguePersistedData persistedData) => LeagueRecord.Set(persistedData);
 
     public static bool IsActive() => GetPersistedData().isActive;
 
@@ -127,19 +84,7 @@ public static class LeagueHelper
     public static void StartFirstLeague()
     {
         Log.LogInformation("{Text}", "--- start first league");
-        var names = GetFakeNames();
-        var data = new LeaguePersistedData
-        {
-            isActive = true,
-            LeagueType = LeagueType.Bronze,
-            DailyLevelProgress = new int[7],
-            TotalProgress = 0,
-            JoinTimeSeconds = DateTimeUtils.GetSecondStartOfDay(),
-            LeagueId = 0,
-            PrevLeagueType = LeagueType.Bronze,
-            PrevTotalProgress = 0,
-            BotNames = names,
-        };
+        var data = LeagueRecord.Fresh(true, LeagueType.Bronze, DateTimeUtils.GetSecondStartOfDay(), 0, LeagueType.Bronze, GetFakeNames());
         S.Cache = data;
         PersistenceManager.SetLeagueFirstEncounterBool(true);
         var level = PersistenceManager.GetLevel();
@@ -161,19 +106,8 @@ public static class LeagueHelper
         var table = GetEventData();
         var index = UserIndex(GetRankings(false));
         var change = index >= 0 && index < table.EndInfo.Count ? table.EndInfo[index].ChangeStatus : 0;
-        var names = GetFakeNames(old.LeagueId + 1);
-        SetPersistedData(new LeaguePersistedData
-        {
-            isActive = true,
-            LeagueType = (LeagueType)Math.Clamp((int)old.LeagueType + change, 0, LeagueCount - 1),
-            DailyLevelProgress = new int[7],
-            TotalProgress = 0,
-            JoinTimeSeconds = DateTimeUtils.GetStartSecondOfWeekUTC(),
-            LeagueId = old.LeagueId + 1,
-            PrevLeagueType = old.LeagueType,
-            PrevTotalProgress = 0,
-            BotNames = names,
-        });
+        var next = (LeagueType)Math.Clamp((int)old.LeagueType + change, 0, LeagueCount - 1);
+        SetPersistedData(LeagueRecord.Fresh(true, next, DateTimeUtils.GetStartSecondOfWeekUTC(), old.LeagueId + 1, old.LeagueType, GetFakeNames(old.LeagueId + 1)));
         SendTrophyLeague(true);
     }
 
@@ -269,15 +203,7 @@ public static class LeagueHelper
 
     public static LeagueEventData GetEventData() => GetEventData((int)GetPersistedData().LeagueType);
 
-    public static LeagueEventData GetEventData(int leagueType)
-    {
-        var s = S;
-        if (s.Tables.TryGetValue(leagueType, out var table))
-            return table;
-        table = LoadTable(leagueType) ?? new LeagueEventData();
-        s.Tables[leagueType] = table;
-        return table;
-    }
+    public static LeagueEventData GetEventData(int leagueType) => LeagueTables.Table(leagueType);
 
     /// <summary>The coins and boosters for a 1-based final rank; zero amounts when the rank is not in the table.</summary>
     public static RewardData[] GetWeekReward(int boardOrder)
@@ -338,77 +264,18 @@ public static class LeagueHelper
     /// Distinct names for the current table's bots. The draw is seeded from the user id, the week and the
     /// league number, so a league's names are the same however often they are drawn.
     /// </summary>
-    public static string[] GetFakeNames(int leagueId)
-    {
-        var pool = S.Names ??= LoadNames();
-        var count = GetEventData().BotInfo.Count;
-        var result = new string[count];
-        if (pool.Length == 0)
-            return result;
-        var random = new Random(Seed(OrvelIdHelper.GetID(), DateTimeUtils.GetWeekSinceEpochUTC(), leagueId));
-        var chosen = new HashSet<string>(StringComparer.Ordinal);
-        for (var i = 0; i < count; i++)
-        {
-            string name;
-            var tries = 0;
-            do
-            {
-                name = pool[random.Next(pool.Length)];
-            }
-            while (!chosen.Add(name) && ++tries < 10_000);
-            result[i] = name;
-        }
-        return result;
-    }
+    public static string[] GetFakeNames(int leagueId) => LeagueTables.DrawNames(GetEventData().BotInfo.Count, leagueId);
 
-    public static void SendTrophyLeague(bool isStart)
-    {
-        var analytics = Analytics;
-        if (analytics == null)
-            return;
-        var level = PersistenceManager.GetLevel().ToString(CultureInfo.InvariantCulture);
-        var map = LeagueParameters();
-        map["level_index"] = level;
-        map["main_level_index"] = level;
-        map["inventory_counts"] = InventoryHelper.GetInventoryCounts();
-        map["type"] = isStart ? "start" : "end";
-        analytics.SendTrophyLeague(map);
-    }
+    public static void SendTrophyLeague(bool isStart) => LeagueReports.SendTrophyLeague(isStart);
 
     /// <summary>"league_info", "league_remaining_secs", "league_score", "league_rank" and the rank keys.</summary>
-    public static Dictionary<string, object> LeagueParameters()
-    {
-        var data = GetPersistedData();
-        var rankings = GetRankings(false);
-        var map = new Dictionary<string, object>
-        {
-            ["league_info"] = string.Format(CultureInfo.InvariantCulture, "{0},{1},{2},{3},{4}",
-                data.LeagueId, (int)data.LeagueType, GetEventData().EndInfo.Count, data.JoinTimeSeconds, DateTimeUtils.GetEndOfWeekTimestamp()),
-            ["league_remaining_secs"] = DateTimeUtils.GetSecondsLeftUntilEndOfWeek().ToString(CultureInfo.InvariantCulture),
-            ["league_score"] = data.TotalProgress.ToString(CultureInfo.InvariantCulture),
-            ["league_rank"] = (UserIndex(rankings) + 1).ToString(CultureInfo.InvariantCulture),
-        };
-        AddRankParameters(map, rankings);
-        return map;
-    }
+    public static Dictionary<string, object> LeagueParameters() => LeagueReports.Parameters();
 
     public static Dictionary<string, object> AddRankParametersForAnalytics(Dictionary<string, object>? parameters)
     {
         parameters ??= new Dictionary<string, object>();
-        AddRankParameters(parameters, GetRankings(false));
+        LeagueReports.AddRanks(parameters, GetRankings(false));
         return parameters;
-    }
-
-    private static void AddRankParameters(Dictionary<string, object> map, List<LeagueViewData> rows)
-    {
-        for (var i = 0; i < rows.Count; i += RankChunk)
-        {
-            var j = Math.Min(i + RankChunk, rows.Count);
-            var suffix = string.Format(CultureInfo.InvariantCulture, "{0}_{1}", i + 1, j + 1);
-            var chunk = rows.GetRange(i, j - i);
-            map["all_scores_rank_btw_" + suffix] = string.Join(",", chunk.Select(r => r.Progress.ToString(CultureInfo.InvariantCulture)));
-            map["all_ids_rank_btw_" + suffix] = string.Join(",", chunk.Select(r => r.Id.ToString(CultureInfo.InvariantCulture)));
-        }
     }
 
     /// <summary>English ordinals: 1st, 2nd, 3rd, 4th … 11th, 12th, 13th … 21st.</summary>
@@ -426,109 +293,10 @@ public static class LeagueHelper
         };
     }
 
-    private static void Change(Action<LeaguePersistedData> change)
-    {
-        var data = GetPersistedData();
-        change(data);
-        SetPersistedData(data);
-    }
+    private static void Change(Action<LeaguePersistedData> change) => LeagueRecord.Change(change);
 
     private static int Mod(int value, int by) => ((value % by) + by) % by;
 
-    private static int Seed(string userId, int week, int leagueId)
-    {
-        // FNV-1a: string hashes are randomised per process, and the names must not change between runs.
-        var hash = 2166136261u;
-        foreach (var ch in userId)
-            hash = (hash ^ ch) * 16777619u;
-        hash = (hash ^ (uint)week) * 16777619u;
-        hash = (hash ^ (uint)leagueId) * 16777619u;
-        return (int)(hash & 0x7FFFFFFF);
-    }
-
-    private static bool IsWellFormed(LeaguePersistedData data) =>
-        data.DailyLevelProgress is { Length: 7 }
-        && data.LeagueType is >= LeagueType.Bronze and <= LeagueType.Legend
-        && data.PrevLeagueType is >= LeagueType.Bronze and <= LeagueType.Legend;
-
-    private static LeagueEventData? LoadTable(int leagueType)
-    {
-        var text = GameContext.Current.Resources.LoadText("EventData/League/League_" + leagueType.ToString(CultureInfo.InvariantCulture));
-        if (text == null)
-            return null;
-        try
-        {
-            return JsonSerializer.Deserialize(text, LeagueJsonContext.Default.LeagueEventData);
-        }
-        catch (JsonException)
-        {
-            return null;
-        }
-    }
-
-    private static string[] LoadNames()
-    {
-        var text = GameContext.Current.Resources.LoadText("FakeNamesLeague");
-        return text == null ? [] : text.Split('\n');
-    }
-
-    private static bool CheckData()
-    {
-        var problem = FindDataProblem();
-        if (problem == null)
-            return true;
-        Log.LogWarning("{Text}", "--- Trophy league off for this run: " + problem);
-        return false;
-    }
-
     /// <summary>What breaks the league's data limits, or null when the data is sound.</summary>
-    public static string? FindDataProblem()
-    {
-        var bots = -1;
-        for (var t = 0; t < LeagueCount; t++)
-        {
-            var table = LoadTable(t);
-            var name = "EventData/League/League_" + t.ToString(CultureInfo.InvariantCulture);
-            if (table == null)
-                return name + " is missing or malformed";
-            if (table.BotInfo.Count == 0)
-                return name + " has no bots";
-            if (bots >= 0 && table.BotInfo.Count != bots)
-                return name + " has a different bot count";
-            bots = table.BotInfo.Count;
-            if (table.EndInfo.Count != bots + 1)
-                return name + " needs one end entry per rank";
-            for (var i = 0; i < table.EndInfo.Count; i++)
-            {
-                var end = table.EndInfo[i];
-                if (end.Rank != i + 1)
-                    return name + " end entries are not in rank order";
-                if (end.ChangeStatus is < -1 or > 1 || t + end.ChangeStatus is < 0 or >= LeagueCount)
-                    return name + " moves a rank outside Bronze … Legend";
-                if (end.CoinRewardAmount < 0 || end.BoosterRewardAmount < 0)
-                    return name + " has a negative prize";
-            }
-            foreach (var bot in table.BotInfo)
-            {
-                if (bot.DailyActivity is not { Length: 7 })
-                    return name + " has a bot without seven weekdays";
-                if (bot.ConstantProgressMinute < 0 || bot.CompetitiveProgressRequiredLevelComplete < 0)
-                    return name + " has a negative bot step";
-            }
-        }
-        var names = LoadNames();
-        if (names.Distinct(StringComparer.Ordinal).Count() < bots)
-            return "FakeNamesLeague holds fewer distinct names than a table has bots";
-        return null;
-    }
-
-    private sealed class LeagueState
-    {
-        public LeaguePersistedData? Cache;
-        public readonly Dictionary<int, LeagueEventData> Tables = new();
-        public int? FirstEncounterLevel;
-        public string[]? Names;
-        public bool? Usable;
-        public AnalyticsManager? Analytics;
-    }
+    public static string? FindDataProblem() => LeagueTables.FindProblem();
 }
