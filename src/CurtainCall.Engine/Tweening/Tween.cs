@@ -1,8 +1,6 @@
 using System.Numerics;
 using CurtainCall.Engine.Core;
-using CurtainCall.Engine.Rendering;
 using CurtainCall.Engine.Routines;
-using CurtainCall.Engine.UI;
 
 namespace CurtainCall.Engine.Tweening;
 
@@ -27,7 +25,7 @@ public class Tween : IYieldInstruction
     internal const int AllAxes = AxisX | AxisY | AxisZ | AxisW;
 
     private readonly TweenManager _manager;
-    private readonly TweenProperty _property;
+    private readonly TweenTarget _property;
     private readonly object? _subject;
     private readonly GameObject? _subjectObject;
     private readonly Component? _subjectComponent;
@@ -61,7 +59,7 @@ public class Tween : IYieldInstruction
     /// <summary>Length of one cycle in seconds (without delay and loops).</summary>
     private protected double _duration;
 
-    internal Tween(TweenManager manager, TweenProperty property, object? subject, float duration)
+    internal Tween(TweenManager manager, TweenTarget property, object? subject, float duration)
         : this(manager)
     {
         _property = property;
@@ -83,6 +81,7 @@ public class Tween : IYieldInstruction
     private protected Tween(TweenManager manager)
     {
         _manager = manager;
+        _property = TweenTarget.None;
         _startTime = manager.ClockFor(false);
         manager.Register(this);
     }
@@ -402,7 +401,7 @@ public class Tween : IYieldInstruction
     /// <summary>Captures the start value from the target and settles the end value.</summary>
     private protected virtual void Startup()
     {
-        if (_property == TweenProperty.None || _presetStart)
+        if (!_property.ReadsStart || _presetStart)
             return;
         var current = Read();
         _start = current;
@@ -487,52 +486,7 @@ public class Tween : IYieldInstruction
         return d;
     }
 
-    private static Vector4 V(Vector3 v) => new(v, 0f);
-
-    private static Vector4 V(Vector2 v) => new(v.X, v.Y, 0f, 0f);
-
-    private static Vector4 V(Color c) => new(c.r, c.g, c.b, c.a);
-
-    private static Vector4 V(float f) => new(f, 0f, 0f, 0f);
-
-    private Vector4 Read()
-    {
-        switch (_property)
-        {
-            case TweenProperty.Position:
-                return V(((Transform)_subject!).Position);
-            case TweenProperty.LocalPosition:
-                return V(((Transform)_subject!).LocalPosition);
-            case TweenProperty.LocalScale:
-                return V(((Transform)_subject!).LocalScale);
-            case TweenProperty.Rotation:
-                return V(Transform.ToEuler(((Transform)_subject!).Rotation));
-            case TweenProperty.LocalRotation:
-                return V(((Transform)_subject!).LocalEulerAngles);
-            case TweenProperty.GroupAlpha:
-                return V(((CanvasGroup)_subject!).alpha);
-            case TweenProperty.GraphicColor:
-                return V(((Graphic)_subject!).color);
-            case TweenProperty.AnchoredPosition:
-                return V(((RectTransform)_subject!).AnchoredPosition);
-            case TweenProperty.RectScale:
-                return V(((RectTransform)_subject!).Scale);
-            case TweenProperty.RectSize:
-                return V(((RectTransform)_subject!).SizeDelta);
-            case TweenProperty.OrthographicSize:
-                return V(((Camera)_subject!).orthographicSize);
-            case TweenProperty.Float:
-                return V(((Func<float>)_getter!)());
-            case TweenProperty.Vector2:
-                return V(((Func<Vector2>)_getter!)());
-            case TweenProperty.Vector3:
-                return V(((Func<Vector3>)_getter!)());
-            case TweenProperty.Color:
-                return V(((Func<Color>)_getter!)());
-            default:
-                return default;
-        }
-    }
+    private Vector4 Read() => _property.Read(_subject, _getter);
 
     private void Write(Vector4 v)
     {
@@ -540,60 +494,6 @@ public class Tween : IYieldInstruction
         // property run side by side.
         if (_axes != AllAxes && _motion == TweenMotion.Interpolate)
             v = Merge(Read(), v);
-        switch (_property)
-        {
-            case TweenProperty.Position:
-                ((Transform)_subject!).Position = new Vector3(v.X, v.Y, v.Z);
-                break;
-            case TweenProperty.LocalPosition:
-                ((Transform)_subject!).LocalPosition = new Vector3(v.X, v.Y, v.Z);
-                break;
-            case TweenProperty.LocalScale:
-                ((Transform)_subject!).LocalScale = new Vector3(v.X, v.Y, v.Z);
-                break;
-            case TweenProperty.Rotation:
-                {
-                    var transform = (Transform)_subject!;
-                    var world = Transform.FromEuler(new Vector3(v.X, v.Y, v.Z));
-                    transform.LocalRotation = transform.Parent == null
-                        ? world
-                        : Quaternion.Inverse(transform.Parent.Rotation) * world;
-                    break;
-                }
-            case TweenProperty.LocalRotation:
-                ((Transform)_subject!).LocalEulerAngles = new Vector3(v.X, v.Y, v.Z);
-                break;
-            case TweenProperty.GroupAlpha:
-                ((CanvasGroup)_subject!).alpha = v.X;
-                break;
-            case TweenProperty.GraphicColor:
-                ((Graphic)_subject!).color = new Color(v.X, v.Y, v.Z, v.W);
-                break;
-            case TweenProperty.AnchoredPosition:
-                ((RectTransform)_subject!).AnchoredPosition = new Vector2(v.X, v.Y);
-                break;
-            case TweenProperty.RectScale:
-                ((RectTransform)_subject!).Scale = new Vector2(v.X, v.Y);
-                break;
-            case TweenProperty.RectSize:
-                ((RectTransform)_subject!).SizeDelta = new Vector2(v.X, v.Y);
-                break;
-            case TweenProperty.OrthographicSize:
-                ((Camera)_subject!).orthographicSize = v.X;
-                break;
-            case TweenProperty.FloatValue:
-            case TweenProperty.Float:
-                ((Action<float>)_setter!)(v.X);
-                break;
-            case TweenProperty.Vector2:
-                ((Action<Vector2>)_setter!)(new Vector2(v.X, v.Y));
-                break;
-            case TweenProperty.Vector3:
-                ((Action<Vector3>)_setter!)(new Vector3(v.X, v.Y, v.Z));
-                break;
-            case TweenProperty.Color:
-                ((Action<Color>)_setter!)(new Color(v.X, v.Y, v.Z, v.W));
-                break;
-        }
+        _property.Write(_subject, _setter, v);
     }
 }

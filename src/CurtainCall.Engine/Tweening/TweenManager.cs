@@ -64,22 +64,22 @@ public sealed class TweenManager
 
     /// <summary>Animates any float through a getter and a setter; the start value is read when the tween starts.</summary>
     public Tween To(Func<float> getter, Action<float> setter, float endValue, float duration, Ease ease = Ease.OutQuad) =>
-        Accessor(TweenProperty.Float, getter, setter, new Vector4(endValue, 0, 0, 0), duration, ease);
+        Accessor(TweenTarget.Float, getter, setter, new Vector4(endValue, 0, 0, 0), duration, ease);
 
     public Tween To(Func<Vector2> getter, Action<Vector2> setter, Vector2 endValue, float duration, Ease ease = Ease.OutQuad) =>
-        Accessor(TweenProperty.Vector2, getter, setter, new Vector4(endValue.X, endValue.Y, 0, 0), duration, ease);
+        Accessor(TweenTarget.Vector2Value, getter, setter, new Vector4(endValue.X, endValue.Y, 0, 0), duration, ease);
 
     public Tween To(Func<Vector3> getter, Action<Vector3> setter, Vector3 endValue, float duration, Ease ease = Ease.OutQuad) =>
-        Accessor(TweenProperty.Vector3, getter, setter, new Vector4(endValue, 0), duration, ease);
+        Accessor(TweenTarget.Vector3Value, getter, setter, new Vector4(endValue, 0), duration, ease);
 
     public Tween To(Func<Color> getter, Action<Color> setter, Color endValue, float duration, Ease ease = Ease.OutQuad) =>
-        Accessor(TweenProperty.Color, getter, setter, new Vector4(endValue.r, endValue.g, endValue.b, endValue.a), duration, ease);
+        Accessor(TweenTarget.ColorValue, getter, setter, new Vector4(endValue.r, endValue.g, endValue.b, endValue.a), duration, ease);
 
     /// <summary>Runs a number from <paramref name="from"/> to <paramref name="to"/>, handing each value to <paramref name="onUpdate"/>.</summary>
     public Tween Value(float from, float to, float duration, Action<float> onUpdate, Ease ease = Ease.OutQuad)
     {
         ArgumentNullException.ThrowIfNull(onUpdate);
-        var tween = new Tween(this, TweenProperty.FloatValue, null, duration);
+        var tween = new Tween(this, TweenTarget.FloatCallback, null, duration);
         tween.InitValues(new Vector4(from, 0, 0, 0), new Vector4(to, 0, 0, 0));
         tween.InitAccessors(null, onUpdate);
         tween.SetEase(ease);
@@ -90,7 +90,7 @@ public sealed class TweenManager
     public Tween DelayedCall(float delay, Action callback, bool unscaled = false)
     {
         ArgumentNullException.ThrowIfNull(callback);
-        var tween = new Tween(this, TweenProperty.None, null, 0f);
+        var tween = new Tween(this, TweenTarget.None, null, 0f);
         tween.SetDelay(delay).SetUpdate(unscaled).OnComplete(callback);
         return tween;
     }
@@ -219,7 +219,7 @@ public sealed class TweenManager
         return tween is Sequence sequence ? sequence.KillNested(target, complete) : 0;
     }
 
-    private Tween Accessor(TweenProperty property, Delegate getter, Delegate setter, Vector4 end, float duration, Ease ease)
+    private Tween Accessor(TweenTarget property, Delegate getter, Delegate setter, Vector4 end, float duration, Ease ease)
     {
         ArgumentNullException.ThrowIfNull(getter);
         ArgumentNullException.ThrowIfNull(setter);
