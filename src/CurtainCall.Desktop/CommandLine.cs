@@ -26,10 +26,16 @@ internal sealed class CommandLine
     public bool Verbose { get; private set; }
     public bool FrameStats { get; private set; }
     public bool ShowHelp { get; private set; }
+    public bool ShowVersion { get; private set; }
+
+    /// <summary>The program's version, as the project file stamps it.</summary>
+    public static string Version { get; } = VersionOf(typeof(CommandLine).Assembly);
+
+    public static string VersionLine => "curtain-call " + Version;
     public string? Error { get; private set; }
 
-    public const string Usage = """
-        Curtain Call — a theatre seating puzzle.
+    public static string Usage => $"""
+        Curtain Call {Version} — a theatre seating puzzle.
 
         Usage: curtain-call [options]
 
@@ -45,8 +51,19 @@ internal sealed class CommandLine
           --exit-after SECONDS   quit after this many seconds
           --frame-stats          print frame times, drawing time and allocation per scene at exit
                                  (F3 shows the same figures live in a corner)
+          --version              print the version and stop
           --help                 show this text
         """;
+
+    // The informational version carries the source revision after a '+'; players need the release.
+    private static string VersionOf(System.Reflection.Assembly assembly)
+    {
+        var info = System.Reflection.CustomAttributeExtensions.GetCustomAttribute<System.Reflection.AssemblyInformationalVersionAttribute>(assembly)?.InformationalVersion;
+        if (string.IsNullOrEmpty(info))
+            return assembly.GetName().Version?.ToString(3) ?? "0.0.0";
+        var plus = info.IndexOf('+', StringComparison.Ordinal);
+        return plus < 0 ? info : info[..plus];
+    }
 
     public static CommandLine Parse(string[] args)
     {
@@ -66,6 +83,9 @@ internal sealed class CommandLine
                     case "--help":
                     case "-h":
                         c.ShowHelp = true;
+                        break;
+                    case "--version":
+                        c.ShowVersion = true;
                         break;
                     case "--data-dir":
                         c.DataDir = Next();

@@ -4,7 +4,6 @@ using CurtainCall.Desktop.Diagnostics;
 using CurtainCall.Desktop.Platform;
 using CurtainCall.Desktop.Rendering;
 using CurtainCall.Engine.Audio;
-using CurtainCall.Engine.Resources;
 using CurtainCall.Engine.Storage;
 using CurtainCall.Game.App;
 using CurtainCall.Game.UI;
@@ -16,26 +15,27 @@ namespace CurtainCall.Desktop;
 internal static class DesktopRunner
 {
     /// <param name="options">The parsed command line.</param>
-    /// <param name="playerFolder">The checked data folder.</param>
+    /// <param name="dataRoot">The shipped data (fonts, levels, sounds), already found.</param>
+    /// <param name="playerFolder">The checked folder of the player's own data.</param>
     /// <param name="folderLock">The lock on it, handed to the run, which lets it go last.</param>
     /// <param name="width">The window width, already fitted to the screen.</param>
     /// <param name="height">The window height, already fitted to the screen.</param>
-    public static int Run(CommandLine options, string playerFolder, DataFolderLock folderLock, int width, int height)
+    public static int Run(CommandLine options, string dataRoot, string playerFolder, DataFolderLock folderLock, int width, int height)
     {
         // setenv is not safe while other threads read the C environment (the audio library reads it
         // all through its start), so the variable is set before any worker of this run exists.
         SoftwareGl.LimitRasterThreads();
         var stats = new FrameStats();
         stats.MarkStartUp("runtime");
-        var dataRoot = ResourceStore.FindDataRoot();
         var screenshot = options.Screenshot == null ? null : Path.GetFullPath(options.Screenshot);
         // Raylib saves a picture of the window into the working folder whenever F12 is pressed, and
         // has no switch to stop it; the player's own folder is where such pictures belong.
         Directory.SetCurrentDirectory(playerFolder);
-        var font = RaylibRenderer.LoadFont(Path.Combine(dataRoot, "Fonts", "Quicksand-Bold.ttf"));
+        var fontPath = Path.Combine(dataRoot, "Fonts", "Quicksand-Bold.ttf");
+        var font = RaylibRenderer.LoadFont(fontPath, width, height);
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var renderer = new RaylibRenderer(font);
+        var renderer = new RaylibRenderer(fontPath, font);
         BoardPainters.Register(renderer.Painters, renderer.Meshes);
         BoosterPainters.Register(renderer.Painters);
         var input = new RaylibInput(renderer);
@@ -66,7 +66,8 @@ internal static class DesktopRunner
         // No multisampling hint: the picture never showed it (it was drawn through a plain render
         // texture), and it doubled the window's creation time and its idle CPU.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
-        Raylib.InitWindow(width, height, "Curtain Call");
+        Raylib.InitWindow(width, height, WindowIcon.Title);
+        WindowIcon.Apply(dataRoot);
         FitToMonitor();
         Raylib.SetWindowMinSize(270, 585);
         Raylib.SetTargetFPS(60);
@@ -131,7 +132,7 @@ internal static class DesktopRunner
             var entered = host.Scenes.LoadCount != loads;
             loads = host.Scenes.LoadCount;
             stats.Record(host.Scenes.ActiveSceneName, entered, frameStart, renderer.DrawStart, renderer.PresentStart, frameEnd, allocated);
-            if (host.Time.frameCount == 2)
+            if (host.Time.frameCount == 2 && CodeWarmer.Pays)
                 stats.WarmUp = CodeWarmer.Start(typeof(GameRun).Assembly, typeof(Engine.EngineHost).Assembly);
             if (Raylib.IsKeyPressed(KeyboardKey.F3))
                 renderer.StatsOverlay = renderer.StatsOverlay == null ? stats : null;
@@ -147,7 +148,7 @@ internal static class DesktopRunner
         renderer.Dispose();
         Raylib.CloseWindow();
         if (options.FrameStats)
-            Console.WriteLine(stats.Report());
+            Console.WriteLine(stats.Report() + FormattableString.Invariant($"text drawn up to {renderer.LargestTextDrawn:F0} px tall, from a {renderer.FontAtlasSize} px font atlas\n"));
         if (screenshot != null && !renderer.ScreenshotSaved)
         {
             Console.Error.WriteLine("curtain-call: the screenshot could not be saved to " + screenshot);

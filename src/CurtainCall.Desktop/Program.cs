@@ -1,5 +1,6 @@
 using CurtainCall.Desktop;
 using CurtainCall.Desktop.Platform;
+using CurtainCall.Engine.Resources;
 using CurtainCall.Engine.Storage;
 using CurtainCall.Game.App;
 
@@ -9,10 +10,19 @@ if (options.ShowHelp)
     Console.WriteLine(CommandLine.Usage);
     return 0;
 }
+if (options.ShowVersion)
+{
+    Console.WriteLine(CommandLine.VersionLine);
+    return 0;
+}
 if (options.Error != null)
     return Refuse(options.Error + " (try --help)");
 if (options.Screenshot != null && StartUpCheck.ScreenshotFile(options.Screenshot) is { } shotProblem)
     return Refuse(shotProblem);
+
+// The program is useless without its data; say so in words rather than fail later in the window.
+if (ResourceStore.TryFindDataRoot() is not { } dataRoot)
+    return Refuse(StartUpCheck.MissingData(AppContext.BaseDirectory));
 
 var folder = options.ResolveDataDir();
 if (StartUpCheck.DataFolder(folder) is { } folderProblem)
@@ -48,7 +58,7 @@ if ((width, height) != (options.WindowWidth, options.WindowHeight) && options.Wi
 
 try
 {
-    return DesktopRunner.Run(options, folder, folderLock, width, height);
+    return DesktopRunner.Run(options, dataRoot, folder, folderLock, width, height);
 }
 catch (DataFolderInUseException)
 {

@@ -6,6 +6,11 @@ internal static class StartUpCheck
     /// <summary>The exit code of a start that was refused: bad options, an unusable data folder, no display.</summary>
     public const int Refused = 2;
 
+    /// <summary>The line for a program whose shipped files (fonts, levels, sounds) are not beside it.</summary>
+    public static string MissingData(string programFolder) =>
+        "the game's own files were not found: they belong in " + Path.Combine(Path.TrimEndingDirectorySeparator(programFolder), "data")
+        + " (with " + Engine.Resources.ResourceStore.Marker + " inside). Publish or install the game again; a copied program needs its data folder beside it.";
+
     /// <summary>Null when the folder exists (made if missing) and can be read, else the reason.</summary>
     public static string? DataFolder(string folder)
     {

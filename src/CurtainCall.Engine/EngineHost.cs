@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using CurtainCall.Engine.Audio;
 using CurtainCall.Engine.Core;
 using CurtainCall.Engine.Diagnostics;
@@ -123,7 +124,7 @@ public class EngineHost : IDisposable
 
     public GameObject CreateObject(string name, Transform? parent = null) => Objects.Create(name, parent);
 
-    internal Component CreateComponentInstance(Type type) =>
+    internal Component CreateComponentInstance([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicConstructors)] Type type) =>
         (Component)ActivatorUtilities.CreateInstance(Services, type);
 
     /// <summary>Loads the first scene at once (no frame needs to run first).</summary>

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 
@@ -5,11 +6,19 @@ namespace CurtainCall.Desktop.Diagnostics;
 
 /// <summary>
 /// Compiles the game's own code on a worker thread while the player looks at the first screens, so
-/// the first frame of a level does not wait for the JIT (about 90 of its 100 ms when cold).
+/// the first frame of a level does not wait for the JIT (about 90 of its 100 ms when cold). The
+/// published build is compiled ahead of time, so there is nothing to warm and the worker never starts.
 /// </summary>
 internal static class CodeWarmer
 {
+    /// <summary>Whether warming pays: only when code is compiled as it is first called.</summary>
+    public static bool Pays => RuntimeFeature.IsDynamicCodeCompiled;
+
     /// <summary>Starts the worker; the task's result is how long it took, in milliseconds.</summary>
+    // Reflection here only looks for methods to compile early; in a trimmed build it never runs, and
+    // a method it cannot see is simply compiled when first called.
+    [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "Runs only under the JIT, never in a trimmed build.")]
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = "Runs only under the JIT, never in a trimmed build.")]
     public static Task<double> Start(params Assembly[] assemblies) => Task.Run(() =>
     {
         var started = System.Diagnostics.Stopwatch.GetTimestamp();
@@ -30,6 +39,7 @@ internal static class CodeWarmer
         return System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
     });
 
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = "Runs only under the JIT, never in a trimmed build.")]
     private static void Prepare(Type type)
     {
         if (type.ContainsGenericParameters)

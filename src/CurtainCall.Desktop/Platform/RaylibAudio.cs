@@ -21,9 +21,20 @@ internal sealed class RaylibAudio : IAudioBackend
         var length = wave.SampleCount / (float)Math.Max(1, wave.SampleRate * Math.Max(1u, wave.Channels));
         var sound = Raylib.LoadSoundFromWave(wave);
         Raylib.UnloadWave(wave);
-        var clip = new Clip(name, length, sound, fileBytes, ext);
+        var clip = new Clip(name, length, sound);
         _clips.Add(clip);
         return clip;
+    }
+
+    public IAudioClip? OpenStream(string name, string path)
+    {
+        if (!File.Exists(path))
+            return null;
+        var header = new byte[4096];
+        int read;
+        using (var file = File.OpenRead(path))
+            read = file.ReadAtLeast(header, header.Length, throwOnEndOfStream: false);
+        return new StreamClip(name, RecordingAudioBackend.WavLength(header.AsSpan(0, read)), path);
     }
 
     public IAudioPlayer CreatePlayer() => new EffectPlayer();
@@ -51,7 +62,10 @@ internal sealed class RaylibAudio : IAudioBackend
             Raylib.CloseAudioDevice();
     }
 
-    private sealed record Clip(string Name, float Length, Sound Sound, byte[] Bytes, string Extension) : IAudioClip;
+    private sealed record Clip(string Name, float Length, Sound Sound) : IAudioClip;
+
+    /// <summary>Music, opened from its file by the player that streams it.</summary>
+    private sealed record StreamClip(string Name, float Length, string Path) : IAudioClip;
 
     private sealed class EffectPlayer : IAudioPlayer
     {
@@ -109,9 +123,9 @@ internal sealed class RaylibAudio : IAudioBackend
                     Raylib.UnloadMusicStream(_music);
                     _loaded = false;
                 }
-                if (value is Clip c)
+                if (value is StreamClip c)
                 {
-                    _music = Raylib.LoadMusicStreamFromMemory(c.Extension, c.Bytes);
+                    _music = Raylib.LoadMusicStream(c.Path);
                     _loaded = _music.FrameCount > 0;
                 }
             }

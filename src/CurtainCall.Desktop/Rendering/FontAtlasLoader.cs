@@ -20,6 +20,12 @@ internal sealed unsafe class FontAtlasLoader
         _work = Task.Run(() => Rasterise(fontPath, size, codepoints));
     }
 
+    /// <summary>The glyphs' height in the atlas, in pixels.</summary>
+    public int Size => _size;
+
+    /// <summary>Whether <see cref="Upload"/> would not wait.</summary>
+    public bool IsReady => _work.IsCompleted;
+
     private readonly record struct Glyphs(nint Infos, nint Recs, Image Atlas, int Count);
 
     private static Glyphs Rasterise(string path, int size, int[] codepoints)
@@ -31,6 +37,13 @@ internal sealed unsafe class FontAtlasLoader
             var infos = Raylib.LoadFontData(bytes, data.Length, size, cps, codepoints.Length, FontType.Default);
             Rectangle* recs = null;
             var atlas = Raylib.GenImageFontAtlas(infos, &recs, codepoints.Length, size, Padding, 0);
+            // Each glyph's own picture is only for drawing text into images, which the game never
+            // does; the atlas has them all.
+            for (var i = 0; i < codepoints.Length; i++)
+            {
+                Raylib.UnloadImage(infos[i].Image);
+                infos[i].Image = default;
+            }
             Raylib.ImageMipmaps(&atlas);
             return new Glyphs((nint)infos, (nint)recs, atlas, codepoints.Length);
         }

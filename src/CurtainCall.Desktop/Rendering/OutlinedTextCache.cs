@@ -215,6 +215,9 @@ internal sealed unsafe class OutlinedTextCache : IDisposable
         Raylib.BeginScissorMode((int)scissor.X, (int)scissor.Y, (int)scissor.Width, (int)scissor.Height);
     }
 
+    /// <summary>Drops every texture (the font changed: each is drawn again when next needed).</summary>
+    public void Forget() => Dispose();
+
     public void Dispose()
     {
         foreach (var e in _entries.Values)

@@ -19,13 +19,25 @@ namespace CurtainCall.Desktop.Rendering;
 /// </summary>
 internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 {
-    private const int FontBaseSize = 128;
+    // The heights the font is rasterised at. The smallest that covers the largest text on screen is
+    // used: a 128 px atlas, for a window of the default size, held four times the pixels (and the
+    // memory) of the 64 px one and drew nothing sharper.
+    private static readonly int[] AtlasSizes = [48, 64, 96, 128, 192];
+
+    /// <summary>The largest text the game draws, in canvas units (the menu's level numbers).</summary>
+    public const float LargestText = 150f;
+
+    // Glyphs enlarged by up to a tenth look the same; beyond that they soften.
+    private const float Enlargement = 1.1f;
     private static readonly RColor Letterbox = new(14, 9, 24, 255);
 
-    private readonly FontAtlasLoader _fontLoader;
+    private readonly string _fontPath;
+    private FontAtlasLoader? _fontLoader;
     private Font _font;
+    private float _largestText;
     private Shader _lit;
     private bool _hasShader;
+    private bool _litTried;
     private int _lightDirLoc;
     private readonly List<ModelRenderer> _models = new();
     private readonly List<WorldLabel> _labels = new();
@@ -43,22 +55,89 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     /// <summary>The board's uploaded geometry, made as its templates are first drawn.</summary>
     public BoardMeshes Meshes { get; } = new();
 
-    /// <summary>Starts rasterising the font at once, before the window exists; the renderer waits for it.</summary>
-    public static FontAtlasLoader LoadFont(string fontPath) => new(fontPath, FontBaseSize, FontCodepoints());
+    /// <summary>The atlas height for text drawn up to <paramref name="pixels"/> tall.</summary>
+    public static int AtlasSizeFor(float pixels)
+    {
+        foreach (var size in AtlasSizes)
+        {
+            if (size * Enlargement >= pixels)
+                return size;
+        }
+        return AtlasSizes[^1];
+    }
+
+    /// <summary>
+    /// Starts rasterising the font at once, before the window exists, at the size the window will
+    /// show; the renderer waits for it, and draws it again larger if the window grows.
+    /// </summary>
+    public static FontAtlasLoader LoadFont(string fontPath, int windowWidth, int windowHeight) =>
+        new(fontPath, AtlasSizeFor(LargestText * MathF.Min(windowWidth / CanvasSpace.Width, windowHeight / CanvasSpace.Height)), FontCodepoints());
 
     /// <summary>Makes a renderer that needs no window yet; <see cref="OpenGraphics"/> loads what drawing needs.</summary>
-    public RaylibRenderer(FontAtlasLoader font) => _fontLoader = font;
+    public RaylibRenderer(string fontPath, FontAtlasLoader font)
+    {
+        _fontPath = fontPath;
+        _fontLoader = font;
+    }
+
+    /// <summary>The height of the glyphs in the font's atlas, in pixels.</summary>
+    public int FontAtlasSize => _font.BaseSize;
+
+    /// <summary>The tallest text drawn so far, in window pixels.</summary>
+    public float LargestTextDrawn => _largestText;
 
     /// <summary>Uploads the font and compiles the shader. Call once on the window's thread after it opened, before the first frame.</summary>
     public void OpenGraphics()
     {
-        _font = _fontLoader.Upload();
-        Raylib.SetTextureFilter(_font.Texture, TextureFilter.Trilinear);
-        _text = new TextLayoutCache(_font);
-        _lit = Raylib.LoadShaderFromMemory(LitShader.Vertex, LitShader.Fragment);
-        _hasShader = Raylib.IsShaderValid(_lit);
+        UseFont(_fontLoader!.Upload());
+        _fontLoader = null;
         _flat = Raylib.LoadShaderFromMemory(FlatShader.Vertex, FlatShader.Fragment);
         _hasFlat = Raylib.IsShaderValid(_flat);
+    }
+
+    private void UseFont(Font font)
+    {
+        if (_font.Texture.Id != 0)
+            Raylib.UnloadFont(_font);
+        _font = font;
+        Raylib.SetTextureFilter(_font.Texture, TextureFilter.Trilinear);
+        _text = new TextLayoutCache(_font);
+        _outlined.Forget();
+    }
+
+    // Text that outgrew the atlas (a larger or full-screen window) is drawn from a bigger one, made on
+    // a worker while the smaller one stays in use.
+    private void FollowTextSize()
+    {
+        if (_fontLoader != null)
+        {
+            if (_fontLoader.IsReady)
+            {
+                UseFont(_fontLoader.Upload());
+                _fontLoader = null;
+            }
+            return;
+        }
+        if (_largestText > _font.BaseSize * Enlargement && _font.BaseSize < AtlasSizes[^1])
+            _fontLoader = new FontAtlasLoader(_fontPath, AtlasSizeFor(_largestText), FontCodepoints());
+    }
+
+    private void NoteText(float canvasSize)
+    {
+        var pixels = canvasSize * Scale;
+        if (pixels > _largestText)
+            _largestText = pixels;
+    }
+
+    // Only the board is lit. Compiling its shader when a board is first drawn keeps the compile, and
+    // the software rasteriser's memory for it, off the way to the first screens.
+    private void EnsureLit()
+    {
+        if (_litTried)
+            return;
+        _litTried = true;
+        _lit = Raylib.LoadShaderFromMemory(LitShader.Vertex, LitShader.Fragment);
+        _hasShader = Raylib.IsShaderValid(_lit);
         if (_hasShader)
             _lightDirLoc = Raylib.GetShaderLocation(_lit, "lightDir");
     }
@@ -133,6 +212,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             DrawStatsOverlay(StatsOverlay.OverlayUtf8);
         PresentStart = Stopwatch.GetTimestamp();
         Raylib.EndDrawing();
+        FollowTextSize();
 
         if (PendingScreenshot != null)
         {
@@ -177,6 +257,8 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             }
         }
         var pos = camera.Transform.Position;
+        if (_models.Count > 0)
+            EnsureLit();
         BeginWorld(pos, pos + camera.Forward, camera.Up, camera.orthographicSize, picture);
         if (_hasShader)
         {
@@ -238,6 +320,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
                 continue;
             var p = l.CanvasCentre(camera);
             var size = _text.Measure(l.Utf8, l.FontSize);
+            NoteText(l.FontSize);
             if (l.Bubble.a > 0)
             {
                 var pad = l.BubblePadding > 0 ? l.BubblePadding : l.FontSize * 0.32f;
@@ -425,6 +508,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         if (a <= 0.002f || label.text.Length == 0)
             return;
         var layout = _text.Layout(label, r.Width);
+        NoteText(label.FontSize);
         var lineHeight = label.FontSize * 1.08f;
         var total = layout.Lines.Count * lineHeight;
         var y = label.VerticalAlign switch

@@ -6,6 +6,12 @@ public interface IAudioBackend : IDisposable
     /// <summary>Decodes a clip from the bytes of a sound file; null when the device cannot.</summary>
     IAudioClip? LoadClip(string name, byte[] fileBytes);
 
+    /// <summary>
+    /// A clip for the music player that is read from its file as it plays, so a long piece never
+    /// sits decoded (or even whole) in memory; null when the file cannot be played.
+    /// </summary>
+    IAudioClip? OpenStream(string name, string path);
+
     /// <summary>A player for short effects.</summary>
     IAudioPlayer CreatePlayer();
 

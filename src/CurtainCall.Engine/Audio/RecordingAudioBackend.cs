@@ -11,7 +11,32 @@ public sealed class RecordingAudioBackend : IAudioBackend
 
     public List<string> Played { get; } = new();
 
-    public IAudioClip? LoadClip(string name, byte[] fileBytes) => new Clip(name, WavLength(fileBytes));
+    /// <summary>Every clip asked for, decoded or opened as a stream, in order.</summary>
+    public List<string> Loaded { get; } = new();
+
+    public IAudioClip? LoadClip(string name, byte[] fileBytes)
+    {
+        Loaded.Add(name);
+        return new Clip(name, WavLength(fileBytes));
+    }
+
+    public IAudioClip? OpenStream(string name, string path)
+    {
+        Loaded.Add(name);
+        // The length is all a silent clip needs, and it is in the file's first chunks.
+        var header = new byte[4096];
+        int read;
+        try
+        {
+            using var file = File.OpenRead(path);
+            read = file.ReadAtLeast(header, header.Length, throwOnEndOfStream: false);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+        return new Clip(name, WavLength(header.AsSpan(0, read)));
+    }
 
     public IAudioPlayer CreatePlayer()
     {
@@ -27,20 +52,24 @@ public sealed class RecordingAudioBackend : IAudioBackend
     public void Dispose() { }
 
     /// <summary>Length in seconds of a PCM WAV file, or 1 s when the header cannot be read.</summary>
-    public static float WavLength(byte[] bytes)
+    public static float WavLength(ReadOnlySpan<byte> bytes)
     {
         if (bytes.Length < 44 || bytes[0] != 'R' || bytes[8] != 'W')
             return 1f;
-        int channels = BitConverter.ToInt16(bytes, 22);
-        var rate = BitConverter.ToInt32(bytes, 24);
-        int bits = BitConverter.ToInt16(bytes, 34);
+        int channels = BitConverter.ToInt16(bytes[22..]);
+        var rate = BitConverter.ToInt32(bytes[24..]);
+        int bits = BitConverter.ToInt16(bytes[34..]);
         var pos = 12;
         while (pos + 8 <= bytes.Length)
         {
-            var id = System.Text.Encoding.ASCII.GetString(bytes, pos, 4);
-            var size = BitConverter.ToInt32(bytes, pos + 4);
-            if (id == "data")
+            var id = bytes.Slice(pos, 4);
+            var size = BitConverter.ToInt32(bytes[(pos + 4)..]);
+            if (size < 0)
+                return 1f;
+            if (id.SequenceEqual("data"u8))
                 return rate <= 0 || channels <= 0 || bits <= 0 ? 1f : size / (float)(rate * channels * bits / 8);
+            if (size > bytes.Length)
+                break;
             pos += 8 + size + (size & 1);
         }
         return 1f;

@@ -12,6 +12,7 @@ public abstract class Component
 {
     private bool _enabled = true;
     private GameObject? _gameObject;
+    private bool _baseHookRan;
 
     public GameObject GameObject => _gameObject ?? throw new InvalidOperationException("Component is not attached.");
     public Transform Transform => GameObject.Transform;
@@ -53,11 +54,13 @@ public abstract class Component
     /// <summary>Runs once, at the start of the first frame in which the component is active.</summary>
     protected virtual void Start() { }
 
-    /// <summary>Runs every frame while active and enabled.</summary>
-    protected virtual void Update() { }
+    /// <summary>Runs every frame while active and enabled. Overrides do not call the base: the base
+    /// body tells the frame loop that this kind of component has no update and need not be visited.</summary>
+    protected virtual void Update() => _baseHookRan = true;
 
-    /// <summary>Runs every frame after all updates, routines and tweens.</summary>
-    protected virtual void LateUpdate() { }
+    /// <summary>Runs every frame after all updates, routines and tweens. Overrides do not call the base
+    /// (see <see cref="Update"/>).</summary>
+    protected virtual void LateUpdate() => _baseHookRan = true;
 
     /// <summary>Runs each time the component stops being active and enabled; its routines stop.</summary>
     protected virtual void OnDisable() { }
@@ -67,9 +70,21 @@ public abstract class Component
 
     internal void RunStart() => Start();
 
-    internal void RunUpdate() => Update();
+    /// <summary>Runs the update; false when it was the empty base one.</summary>
+    internal bool RunUpdate()
+    {
+        _baseHookRan = false;
+        Update();
+        return !_baseHookRan;
+    }
 
-    internal void RunLateUpdate() => LateUpdate();
+    /// <summary>Runs the late update; false when it was the empty base one.</summary>
+    internal bool RunLateUpdate()
+    {
+        _baseHookRan = false;
+        LateUpdate();
+        return !_baseHookRan;
+    }
 
     internal void RunAwake()
     {

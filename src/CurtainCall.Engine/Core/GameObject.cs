@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 namespace CurtainCall.Engine.Core;
 
 /// <summary>
@@ -51,9 +52,10 @@ public sealed class GameObject
     }
 
     /// <summary>Creates a component through the current dependency scope so it receives its services.</summary>
-    public T AddComponent<T>() where T : Component => (T)AddComponent(typeof(T));
+    public T AddComponent<[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicConstructors)] T>() where T : Component =>
+        (T)AddComponent(typeof(T));
 
-    public Component AddComponent(Type type)
+    public Component AddComponent([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicConstructors)] Type type)
     {
         var component = Host.CreateComponentInstance(type);
         return Attach(component);

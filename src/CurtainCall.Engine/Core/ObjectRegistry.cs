@@ -1,5 +1,4 @@
 using System.Collections.Concurrent;
-using System.Reflection;
 
 namespace CurtainCall.Engine.Core;
 
@@ -18,7 +17,13 @@ public sealed class ObjectRegistry
     private readonly List<Component> _unstarted = new();
     private readonly List<Component> _updaters = new();
     private readonly List<Component> _lateUpdaters = new();
-    private static readonly ConcurrentDictionary<Type, (bool Update, bool Late)> Hooks = new();
+    // Kinds of component whose per-frame hook turned out to be the empty base one. A kind is learnt
+    // from its first instance's first frame (the base hook says so when it runs), so no reflection
+    // is needed and ahead-of-time builds keep nothing extra.
+    private static readonly ConcurrentDictionary<Type, byte> NoUpdate = new();
+    private static readonly ConcurrentDictionary<Type, byte> NoLateUpdate = new();
+    private bool _updatersLearnt;
+    private bool _lateUpdatersLearnt;
     private bool _destroyedSinceCompact;
 
     internal ObjectRegistry(EngineHost host) => _host = host;
@@ -26,6 +31,9 @@ public sealed class ObjectRegistry
     public IReadOnlyList<GameObject> All => _objects;
     public int LiveObjectCount => _objects.Count;
     public int ComponentCount => _components.Count + _pendingComponents.Count;
+
+    /// <summary>Components visited by the update and late-update passes of the next frame.</summary>
+    internal (int Update, int Late) Visited => (_updaters.Count, _lateUpdaters.Count);
 
     public GameObject Create(string name, Transform? parent = null)
     {
@@ -121,10 +129,10 @@ public sealed class ObjectRegistry
                 _components.Add(c);
                 _unstarted.Add(c);
                 // Only components that have a per-frame hook are visited every frame.
-                var (update, late) = Hooks.GetOrAdd(c.GetType(), HooksOf);
-                if (update)
+                var type = c.GetType();
+                if (!NoUpdate.ContainsKey(type))
                     _updaters.Add(c);
-                if (late)
+                if (!NoLateUpdate.ContainsKey(type))
                     _lateUpdaters.Add(c);
             }
             _pendingComponents.Clear();
@@ -151,22 +159,22 @@ public sealed class ObjectRegistry
         _startBuffer.Clear();
     }
 
-    private static (bool Update, bool Late) HooksOf(Type type) => (Overrides(type, "Update"), Overrides(type, "LateUpdate"));
-
-    private static bool Overrides(Type type, string name)
-    {
-        var method = type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
-        return method != null && method.DeclaringType != typeof(Component);
-    }
-
     internal void RunUpdates()
     {
         var count = _updaters.Count;
         for (var i = 0; i < count; i++)
         {
             var c = _updaters[i];
-            if (c.IsStarted && c.IsActiveAndEnabled)
-                c.RunUpdate();
+            if (c.IsStarted && c.IsActiveAndEnabled && !c.RunUpdate())
+            {
+                NoUpdate.TryAdd(c.GetType(), 0);
+                _updatersLearnt = true;
+            }
+        }
+        if (_updatersLearnt)
+        {
+            _updatersLearnt = false;
+            _updaters.RemoveAll(static c => NoUpdate.ContainsKey(c.GetType()));
         }
     }
 
@@ -176,8 +184,16 @@ public sealed class ObjectRegistry
         for (var i = 0; i < count; i++)
         {
             var c = _lateUpdaters[i];
-            if (c.IsStarted && c.IsActiveAndEnabled)
-                c.RunLateUpdate();
+            if (c.IsStarted && c.IsActiveAndEnabled && !c.RunLateUpdate())
+            {
+                NoLateUpdate.TryAdd(c.GetType(), 0);
+                _lateUpdatersLearnt = true;
+            }
+        }
+        if (_lateUpdatersLearnt)
+        {
+            _lateUpdatersLearnt = false;
+            _lateUpdaters.RemoveAll(static c => NoLateUpdate.ContainsKey(c.GetType()));
         }
     }
 

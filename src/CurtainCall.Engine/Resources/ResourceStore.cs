@@ -75,17 +75,27 @@ public sealed class ResourceStore
         return full.StartsWith(Root + Path.DirectorySeparatorChar, StringComparison.Ordinal) || full == Root ? full : null;
     }
 
-    /// <summary>Finds the shipped data folder by walking up from the program's folder.</summary>
-    public static string FindDataRoot(string? start = null)
+    /// <summary>The file whose presence marks a folder as the game's data.</summary>
+    public const string Marker = "Fonts/Quicksand-Bold.ttf";
+
+    /// <summary>Finds the shipped data folder: beside the program when installed, else up the source tree.</summary>
+    public static string FindDataRoot(string? start = null) =>
+        TryFindDataRoot(start) ?? throw new DirectoryNotFoundException($"The game's data folder (data/{Marker}) was not found.");
+
+    /// <summary>
+    /// The data folder beside the program (an installed or published build), or the nearest one up
+    /// from it (a build in the source tree); null when there is none.
+    /// </summary>
+    public static string? TryFindDataRoot(string? start = null)
     {
         var dir = new DirectoryInfo(start ?? AppContext.BaseDirectory);
         while (dir != null)
         {
             var candidate = Path.Combine(dir.FullName, "data");
-            if (File.Exists(Path.Combine(candidate, "Fonts", "Quicksand-Bold.ttf")))
+            if (File.Exists(Path.Combine(candidate, Marker)))
                 return candidate;
             dir = dir.Parent;
         }
-        throw new DirectoryNotFoundException("The game's data folder (data/Fonts/Quicksand-Bold.ttf) was not found.");
+        return null;
     }
 }

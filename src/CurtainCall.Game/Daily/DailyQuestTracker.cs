@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using CurtainCall.Engine.Core;
 using CurtainCall.Engine.UI;
 using CurtainCall.Game.Core;
@@ -21,7 +22,7 @@ public class DailyQuestTracker(EventManager eventManager, AudioManager audioMana
     private Action? _onQuestChange;
 
     /// <summary>Builds the star badge with its button on a control's top-left corner.</summary>
-    public static T Build<T>(GameObject control, DailyQuestId id, System.Numerics.Vector2 offset, Action<T>? configure = null) where T : DailyQuestTracker
+    public static T Build<[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicConstructors)] T>(GameObject control, DailyQuestId id, System.Numerics.Vector2 offset, Action<T>? configure = null) where T : DailyQuestTracker
     {
         ArgumentNullException.ThrowIfNull(control);
         var image = UIFactory.Image(control, "DailyQuestTracker", new System.Numerics.Vector2(0, 0), offset, new System.Numerics.Vector2(96, 96), Palette.Velvet, 48);

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using CurtainCall.Engine.Core;
 using CurtainCall.Engine.UI;
@@ -34,7 +35,7 @@ public abstract class RailFeatureButton(EventManager eventManager, AudioManager 
     /// <summary>Stores that the hand has been shown, so it never shows again.</summary>
     protected abstract void MarkHandShown();
 
-    protected static T Build<T>(GameObject rail, string name, string icon, string caption, Vector2 position) where T : RailFeatureButton
+    protected static T Build<[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicConstructors)] T>(GameObject rail, string name, string icon, string caption, Vector2 position) where T : RailFeatureButton
     {
         var button = DailyKit.RailButton(rail, name, icon, caption, position);
         return UIFactory.Attach<T>(button.GameObject, b =>

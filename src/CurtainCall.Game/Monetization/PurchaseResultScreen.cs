@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using CurtainCall.Engine.Core;
 using CurtainCall.Engine.Rendering;
@@ -63,7 +64,7 @@ public abstract class PurchaseResultScreen(EventManager eventManager, AudioManag
     }
 
     /// <summary>The common card: title, a round badge with an icon, a message and the Continue button.</summary>
-    protected static T Build<T>(GameObject popups, string name, string title, string icon, Color badgeColor, Color buttonColor) where T : PurchaseResultScreen
+    protected static T Build<[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicConstructors)] T>(GameObject popups, string name, string title, string icon, Color badgeColor, Color buttonColor) where T : PurchaseResultScreen
     {
         var root = ScreenKit.Root(popups, name);
         var s = root.AddComponent<T>();

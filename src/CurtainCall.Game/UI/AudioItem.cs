@@ -17,6 +17,11 @@ public sealed class AudioItem
     [JsonIgnore]
     public AudioType AudioType { get; set; }
 
+    /// <summary>The decoded clip, once the sound has been asked for.</summary>
     [JsonIgnore]
     public Engine.Audio.IAudioClip? AudioClip { get; set; }
+
+    /// <summary>Whether loading the clip was tried (it is tried once).</summary>
+    [JsonIgnore]
+    internal bool ClipTried { get; set; }
 }

@@ -14,14 +14,18 @@ namespace CurtainCall.Game.UI;
 public sealed class AudioManager
 {
     private readonly IAudioBackend _backend;
+    private readonly ResourceStore _resources;
     private readonly IPreferenceStore _preferences;
     private readonly ILogger _log;
 
     public AudioManager(ResourceStore resources, IAudioBackend backend, IPreferenceStore preferences, ILoggerFactory loggerFactory)
     {
         _backend = backend;
+        _resources = resources;
         _preferences = preferences;
         _log = loggerFactory.CreateLogger("Audio");
+        // Only the small descriptions are read now; each sound is read and decoded the first time it
+        // plays, and the music is streamed from its file, so none of it is on the way to the first frame.
         foreach (var (name, text) in resources.LoadAllText("Audio"))
         {
             AudioItem? item;
@@ -36,20 +40,29 @@ public sealed class AudioManager
             }
             if (item == null)
                 continue;
-            var bytes = resources.LoadBytes("Audio/" + item.AudioClipFile);
-            var clip = bytes == null ? null : backend.LoadClip(item.AudioClipFile, bytes);
             if (item.AudioTypeName == "Music")
             {
                 MusicItem = item;
-                item.AudioClip = clip;
                 continue;
             }
             if (!Enum.TryParse<AudioType>(item.AudioTypeName, out var type))
                 continue;
             item.AudioType = type;
-            item.AudioClip = clip;
             audioItems.Add(item);
         }
+    }
+
+    // An item's clip, read and decoded on first use; a sound that cannot be read is tried once.
+    private IAudioClip? ClipOf(AudioItem item)
+    {
+        if (item.ClipTried)
+            return item.AudioClip;
+        item.ClipTried = true;
+        var bytes = _resources.LoadBytes("Audio/" + item.AudioClipFile);
+        item.AudioClip = bytes == null ? null : _backend.LoadClip(item.AudioClipFile, bytes);
+        if (item.AudioClip == null)
+            _log.LogWarning("Sound {File} cannot be played", item.AudioClipFile);
+        return item.AudioClip;
     }
 
     /// <summary>All sound items, in load order.</summary>
@@ -65,7 +78,15 @@ public sealed class AudioManager
     /// <summary>Starts the background music unless the stored "MusicOn" is 0.</summary>
     public void StartMusic()
     {
-        if (bgmSource != null || MusicItem?.AudioClip == null)
+        if (bgmSource != null || MusicItem == null)
+            return;
+        if (!MusicItem.ClipTried)
+        {
+            MusicItem.ClipTried = true;
+            var path = _resources.PathOf("Audio/" + MusicItem.AudioClipFile);
+            MusicItem.AudioClip = path == null ? null : _backend.OpenStream(MusicItem.AudioClipFile, path);
+        }
+        if (MusicItem.AudioClip == null)
             return;
         bgmSource = _backend.CreateMusicPlayer();
         bgmSource.Clip = MusicItem.AudioClip;
@@ -116,7 +137,7 @@ public sealed class AudioManager
                 break;
             }
         }
-        if (item?.AudioClip == null)
+        if (item == null || ClipOf(item) == null)
             return;
         player.Pitch = 1f;
         player.Clip = item.AudioClip;

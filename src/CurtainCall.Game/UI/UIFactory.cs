@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using CurtainCall.Engine;
 using CurtainCall.Engine.Core;
@@ -61,7 +62,7 @@ public static class UIFactory
     /// Creates a component through the current scope, fills its references and only then attaches
     /// it, so its <c>Awake</c> sees them set, as a scene file's references would be.
     /// </summary>
-    public static T Attach<T>(GameObject go, Action<T> configure) where T : Component
+    public static T Attach<[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicConstructors)] T>(GameObject go, Action<T> configure) where T : Component
     {
         ArgumentNullException.ThrowIfNull(go);
         ArgumentNullException.ThrowIfNull(configure);

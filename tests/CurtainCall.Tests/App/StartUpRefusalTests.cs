@@ -62,6 +62,42 @@ public sealed class StartUpRefusalTests : IDisposable
     }
 
     [Fact]
+    public void A_program_without_its_data_beside_it_says_where_the_data_belongs()
+    {
+        // The built program alone, copied where no data folder is beside it or above it.
+        var lonely = Path.Combine(_folder.Path, "copied");
+        Directory.CreateDirectory(lonely);
+        foreach (var file in Directory.GetFiles(Path.GetDirectoryName(GamePath())!))
+            File.Copy(file, Path.Combine(lonely, Path.GetFileName(file)));
+
+        var (code, stdout, stderr) = RunGame(["--data-dir", Path.Combine(_folder.Path, "player")], ":77", program: Path.Combine(lonely, "curtain-call.dll"));
+
+        Assert.Equal(2, code);
+        Assert.Equal(
+            "curtain-call: the game's own files were not found: they belong in " + Path.Combine(lonely, "data")
+            + " (with Fonts/Quicksand-Bold.ttf inside). Publish or install the game again; a copied program needs its data folder beside it.",
+            stderr.Trim());
+        Assert.Equal("", stdout);
+        Assert.False(Directory.Exists(Path.Combine(_folder.Path, "player")), "nothing of the player's is made by a program that cannot run");
+    }
+
+    [Fact]
+    public void The_version_is_printed_alone_and_heads_the_help()
+    {
+        var project = File.ReadAllText(Path.Combine(Path.GetDirectoryName(GamePath())!, "..", "..", "..", "CurtainCall.Desktop.csproj"));
+        var version = System.Text.RegularExpressions.Regex.Match(project, "<Version>([^<]+)</Version>").Groups[1].Value;
+        Assert.Matches(@"^\d+\.\d+\.\d+$", version);
+
+        var (code, stdout, stderr) = RunGame(["--version"], null);
+        Assert.Equal((0, "curtain-call " + version + "\n", ""), (code, stdout, stderr));
+
+        (code, stdout, _) = RunGame(["--help"], null);
+        Assert.Equal(0, code);
+        Assert.StartsWith("Curtain Call " + version + " — ", stdout, StringComparison.Ordinal);
+        Assert.Contains("--version ", stdout, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void A_relative_XDG_DATA_HOME_is_ignored_as_the_XDG_rule_says()
     {
         var home = Path.Combine(_folder.Path, "home");
@@ -111,7 +147,7 @@ public sealed class StartUpRefusalTests : IDisposable
         Assert.Equal(4, again.Context.Preferences.GetInt("Level"));
     }
 
-    private (int Code, string Stdout, string Stderr) RunGame(string[] args, string? display, Dictionary<string, string>? environment = null)
+    private (int Code, string Stdout, string Stderr) RunGame(string[] args, string? display, Dictionary<string, string>? environment = null, string? program = null)
     {
         var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet")
         {
@@ -119,7 +155,7 @@ public sealed class StartUpRefusalTests : IDisposable
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        start.ArgumentList.Add(GamePath());
+        start.ArgumentList.Add(program ?? GamePath());
         foreach (var a in args)
             start.ArgumentList.Add(a);
         start.Environment.Remove("WAYLAND_DISPLAY");

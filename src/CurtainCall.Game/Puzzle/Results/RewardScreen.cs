@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Numerics;
 using CurtainCall.Engine.Core;
@@ -43,7 +44,7 @@ public abstract class RewardScreen(EventManager eventManager, AudioManager audio
     protected RewardData Reward { get; private set; } = new(InventoryItemType.Coins, 0);
 
     /// <summary>The inactive pop-up root with its screen and the visual that fades in; returns the visual.</summary>
-    protected static GameObject CreateRoot<TScreen>(GameObject popups, string name, out TScreen screen) where TScreen : RewardScreen
+    protected static GameObject CreateRoot<[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicConstructors)] TScreen>(GameObject popups, string name, out TScreen screen) where TScreen : RewardScreen
     {
         var root = ScreenKit.Root(popups, name);
         screen = root.AddComponent<TScreen>();
