@@ -20,7 +20,8 @@ internal static class DesktopRunner
     /// <param name="folderLock">The lock on it, handed to the run, which lets it go last.</param>
     /// <param name="width">The window width, already fitted to the screen.</param>
     /// <param name="height">The window height, already fitted to the screen.</param>
-    public static int Run(CommandLine options, string dataRoot, string playerFolder, DataFolderLock folderLock, int width, int height)
+    /// <param name="probe">The display's connection that proved it answers, closed once the window is open.</param>
+    public static int Run(CommandLine options, string dataRoot, string playerFolder, DataFolderLock folderLock, int width, int height, X11Display probe)
     {
         // setenv is not safe while other threads read the C environment (the audio library reads it
         // all through its start), so the variable is set before any worker of this run exists.
@@ -67,6 +68,7 @@ internal static class DesktopRunner
         // texture), and it doubled the window's creation time and its idle CPU.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(width, height, WindowIcon.Title);
+        probe.Dispose();
         WindowIcon.Apply(dataRoot);
         FitToMonitor();
         Raylib.SetWindowMinSize(270, 585);

@@ -44,11 +44,12 @@ if (string.IsNullOrEmpty(display))
         ? "no display found (DISPLAY is unset). Run it in a desktop session, or under Xvfb."
         : "no X display found (DISPLAY is unset): the game draws through X11; under Wayland it needs Xwayland.");
 }
-if (X11Display.TryProbe(display, out var screenWidth, out var screenHeight) is { } displayProblem)
+if (X11Display.TryProbe(display, out var screenWidth, out var screenHeight, out var probe) is { } displayProblem)
 {
     folderLock.Dispose();
     return Refuse(displayProblem);
 }
+using var displayProbe = probe!;
 
 var (width, height) = StartUpCheck.FitToScreen(options.WindowWidth, options.WindowHeight, screenWidth, screenHeight);
 if ((width, height) != (options.WindowWidth, options.WindowHeight) && options.WindowSizeGiven)
@@ -58,7 +59,7 @@ if ((width, height) != (options.WindowWidth, options.WindowHeight) && options.Wi
 
 try
 {
-    return DesktopRunner.Run(options, dataRoot, folder, folderLock, width, height);
+    return DesktopRunner.Run(options, dataRoot, folder, folderLock, width, height, displayProbe);
 }
 catch (DataFolderInUseException)
 {

@@ -3,19 +3,26 @@ using System.Runtime.InteropServices;
 namespace CurtainCall.Desktop.Platform;
 
 /// <summary>
-/// Opens and closes a connection to the X server before the window is made: the window library
-/// crashes the whole process when it cannot reach the display, and a crash says nothing useful.
+/// Opens a connection to the X server before the window is made: the window library crashes the
+/// whole process when it cannot reach the display, and a crash says nothing useful.
 /// </summary>
-internal static partial class X11Display
+internal sealed partial class X11Display : IDisposable
 {
     private const string Library = "libX11.so.6";
+    private IntPtr _connection;
+
+    private X11Display(IntPtr connection) => _connection = connection;
 
     /// <summary>
-    /// Null when the display named by DISPLAY answers (with its screen size), else the reason in words.
+    /// Null when the display named by DISPLAY answers (with its screen size, and the open connection),
+    /// else the reason in words. The connection is best closed once the window is open: closed before,
+    /// the server was still taking it down as the window library connected, and the window took about
+    /// a sixth longer to open.
     /// </summary>
-    public static string? TryProbe(string display, out int screenWidth, out int screenHeight)
+    public static string? TryProbe(string display, out int screenWidth, out int screenHeight, out X11Display? probe)
     {
         screenWidth = screenHeight = 0;
+        probe = null;
         IntPtr connection;
         try
         {
@@ -27,17 +34,19 @@ internal static partial class X11Display
         }
         if (connection == IntPtr.Zero)
             return "cannot open the display " + display + " (is an X server or Xwayland running there, and may this user use it?)";
-        try
-        {
-            var screen = XDefaultScreen(connection);
-            screenWidth = XDisplayWidth(connection, screen);
-            screenHeight = XDisplayHeight(connection, screen);
-        }
-        finally
-        {
-            _ = XCloseDisplay(connection);
-        }
+        var screen = XDefaultScreen(connection);
+        screenWidth = XDisplayWidth(connection, screen);
+        screenHeight = XDisplayHeight(connection, screen);
+        probe = new X11Display(connection);
         return null;
+    }
+
+    public void Dispose()
+    {
+        if (_connection == IntPtr.Zero)
+            return;
+        _ = XCloseDisplay(_connection);
+        _connection = IntPtr.Zero;
     }
 
     [LibraryImport(Library, StringMarshalling = StringMarshalling.Utf8)]
