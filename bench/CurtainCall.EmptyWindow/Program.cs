@@ -1,9 +1,11 @@
-// The anchor the game's window figures are compared with: the same Raylib-cs window (size, flags,
-// frame cap) that clears itself every frame and draws nothing else.
+// The anchors the game's window figures are compared with: the same Raylib-cs window (size, flags,
+// frame cap) that clears itself every frame and draws nothing else ("empty-window SECONDS"), or that
+// also draws one line of text, the loop anchor for frame costs ("empty-window SECONDS text").
 using System.Diagnostics;
 using Raylib_cs;
 
 var seconds = args.Length > 0 && double.TryParse(args[0], System.Globalization.CultureInfo.InvariantCulture, out var s) ? s : 0.5;
+var withText = args.Length > 1 && args[1] == "text";
 Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
 Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
 Raylib.InitWindow(540, 1170, "empty window");
@@ -15,6 +17,8 @@ while (!Raylib.WindowShouldClose() && clock.Elapsed.TotalSeconds < seconds)
 {
     Raylib.BeginDrawing();
     Raylib.ClearBackground(new Color((byte)14, (byte)9, (byte)24, (byte)255));
+    if (withText)
+        Raylib.DrawText("Curtain Call: one line of text, every frame", 20, 40, 30, Color.RayWhite);
     Raylib.EndDrawing();
     if (frames++ == 0)
     {

@@ -72,7 +72,8 @@ internal static class DesktopRunner
         WindowIcon.Apply(dataRoot);
         FitToMonitor();
         Raylib.SetWindowMinSize(270, 585);
-        Raylib.SetTargetFPS(60);
+        // Paced by FramePacer after each frame instead of Raylib's spinning wait.
+        Raylib.SetTargetFPS(0);
         // Esc closes pop-ups in the game; only the window's own close button quits.
         Raylib.SetExitKey(KeyboardKey.Null);
         stats.MarkStartUp("window");
@@ -145,6 +146,7 @@ internal static class DesktopRunner
                 focused = !focused;
                 FocusHelper.Instance?.OnApplicationFocus(focused);
             }
+            FramePacer.WaitForNextFrame();
         }
         FocusHelper.Instance?.OnApplicationQuit();
         renderer.Dispose();

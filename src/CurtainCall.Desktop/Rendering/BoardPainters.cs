@@ -45,6 +45,8 @@ internal static class BoardPainters
             meshes.SetUseFixed(!cubes);
             meshes.Draw(mesh, new RColor((byte)255, (byte)255, (byte)255, (byte)(Math.Clamp(alpha, 0, 1) * 255)), Matrix4x4.Identity);
         }
+
+        public (Vector3 Min, Vector3 Max)? Bounds(ModelRenderer model) => source.Bounds(model);
     }
 
     internal static RColor Shade(RColor c, float f) =>
@@ -62,6 +64,8 @@ internal static class BoardPainters
             // A soft inset so the floor reads as boards, not one slab.
             Raylib.DrawCubeV(new Vector3(0, 0, 0.002f), new Vector3(0.86f, 0.86f, 0.004f), Shade(c, 1.04f));
         }
+
+        public (Vector3 Min, Vector3 Max)? Bounds(ModelRenderer model) => (new Vector3(-0.5f, -0.5f, -0.17f), new Vector3(0.5f, 0.5f, 0.01f));
     }
 
     private sealed class SeatPainter : IModelPainter
@@ -86,6 +90,13 @@ internal static class BoardPainters
             // Armrests.
             Raylib.DrawCubeV(new Vector3(-(BoardShape.SeatHalfWidth + 0.01f), 0f, cushionTop + 0.08f), new Vector3(0.07f, 0.56f, 0.08f), dark);
             Raylib.DrawCubeV(new Vector3(BoardShape.SeatHalfWidth + 0.01f, 0f, cushionTop + 0.08f), new Vector3(0.07f, 0.56f, 0.08f), dark);
+        }
+
+        public (Vector3 Min, Vector3 Max)? Bounds(ModelRenderer model)
+        {
+            var half = BoardShape.SeatHalfWidth + 0.06f;
+            var back = BoardShape.SeatBackFront + BoardShape.SeatBackDepth + 0.02f;
+            return (new Vector3(-half, -0.4f, -0.01f), new Vector3(half, back, BoardShape.SeatBackTop + 0.01f));
         }
     }
 
@@ -199,6 +210,13 @@ internal static class BoardPainters
             var mouth = headCentre + eyeDir * (r * 0.93f) + new Vector3(0, 0, -0.09f);
             meshes.Cylinder(mouth - across * 0.04f, mouth + across * 0.04f, 0.014f, 0.014f, 4, ink);
         }
+
+        // Arms raised, knees forward over a cushion, the head shaken and the figure hopping: all inside.
+        public (Vector3 Min, Vector3 Max)? Bounds(ModelRenderer model)
+        {
+            var hop = model.Pose.Length > 1 ? model.Pose[1] : 0f;
+            return (new Vector3(-0.62f, -0.6f, MathF.Min(0f, hop) - 0.05f), new Vector3(0.62f, 0.6f, 1.35f + MathF.Max(0f, hop)));
+        }
     }
 
     // The selection ring in the outline's colour, painted once into a mesh per colour.
@@ -229,6 +247,8 @@ internal static class BoardPainters
             Raylib.DrawCubeV(new Vector3(0, 0, 0.02f), new Vector3(0.62f, 0.62f, 0.08f), Shade(c, 0.8f));
             Raylib.DrawCubeV(new Vector3(0, 0, 0.05f), new Vector3(0.54f, 0.54f, 0.04f), c);
         }
+
+        public (Vector3 Min, Vector3 Max)? Bounds(ModelRenderer model) => (new Vector3(-0.32f, -0.32f, -0.03f), new Vector3(0.32f, 0.32f, 0.08f));
     }
 
     private sealed class BorderPainter : IModelPainter
@@ -260,6 +280,17 @@ internal static class BoardPainters
                     break;
             }
         }
+
+        public (Vector3 Min, Vector3 Max)? Bounds(ModelRenderer model)
+        {
+            var half = model.Pose[0] / 2f + 1.2f;
+            return model.Variant switch
+            {
+                0 or 1 => (new Vector3(-1.15f, -half, -0.17f), new Vector3(0.85f, half, -0.01f)),
+                2 => (new Vector3(-half, -1.25f, -0.17f), new Vector3(half, 0.01f, 0.06f)),
+                _ => (new Vector3(-half, -0.05f, -0.18f), new Vector3(half, 0.86f, 0.77f)),
+            };
+        }
     }
 
     private sealed class RailPainter : IModelPainter
@@ -286,6 +317,20 @@ internal static class BoardPainters
                 Raylib.DrawCylinderEx(p with { Z = 0 }, p, 0.035f, 0.035f, 8, Shade(c, 0.8f));
                 Raylib.DrawSphereEx(p, 0.07f, 8, 8, c);
             }
+        }
+
+        public (Vector3 Min, Vector3 Max)? Bounds(ModelRenderer model)
+        {
+            var vertical = model.Variant < 2;
+            var offset = model.Variant switch
+            {
+                0 => new Vector3(-0.95f, 0, 0),
+                1 => new Vector3(0.62f, 0, 0),
+                _ => new Vector3(0, -1.25f, 0),
+            };
+            var half = (model.Pose[0] + (vertical ? 0.3f : 1.3f)) / 2f + 0.1f;
+            var reach = vertical ? new Vector3(0.1f, half, 0) : new Vector3(half, 0.1f, 0);
+            return (offset - reach + new Vector3(0, 0, -0.01f), offset + reach + new Vector3(0, 0, 0.42f));
         }
     }
 }

@@ -38,6 +38,12 @@ internal static class BoosterPainters
             }
             Raylib.DrawSphereEx(hub, 0.05f * s, 8, 8, BoardPainters.Shade(brass, 1.15f));
         }
+
+        public (Vector3 Min, Vector3 Max)? Bounds(ModelRenderer model)
+        {
+            var s = MathF.Max(model.Pose[1], 0f);
+            return (new Vector3(-0.42f * s, -0.42f * s, -0.05f * s), new Vector3(0.42f * s, 0.42f * s, 0.4f * s));
+        }
     }
 
     // A breathing brass ring lying on the floor of a cell the step opens; pose 0 carries the time.
@@ -55,6 +61,8 @@ internal static class BoosterPainters
             Circle(r, 0.05f, 0.03f, brass);
             Circle(r - 0.07f, 0.02f, 0.03f, glow);
         }
+
+        public (Vector3 Min, Vector3 Max)? Bounds(ModelRenderer model) => (new Vector3(-0.53f, -0.53f, -0.03f), new Vector3(0.53f, 0.53f, 0.09f));
 
         private static void Circle(float radius, float thickness, float z, RColor color)
         {

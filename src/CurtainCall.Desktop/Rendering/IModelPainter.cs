@@ -1,3 +1,4 @@
+using System.Numerics;
 using CurtainCall.Engine.Rendering;
 
 namespace CurtainCall.Desktop.Rendering;
@@ -6,4 +7,10 @@ namespace CurtainCall.Desktop.Rendering;
 internal interface IModelPainter
 {
     void Paint(ModelRenderer model, float alpha);
+
+    /// <summary>
+    /// A box in local space holding everything <see cref="Paint"/> draws for this model, so only the
+    /// window pixels it covers are drawn again when it changes; null redraws the whole picture.
+    /// </summary>
+    (Vector3 Min, Vector3 Max)? Bounds(ModelRenderer model) => null;
 }

@@ -20,5 +20,7 @@ internal sealed class ModelPainters
     {
         public void Paint(ModelRenderer model, float alpha) =>
             Raylib.DrawCubeV(Vector3.Zero, Vector3.One, model.Materials[0].ToRay(alpha));
+
+        public (Vector3 Min, Vector3 Max)? Bounds(ModelRenderer model) => (new Vector3(-0.5f), new Vector3(0.5f));
     }
 }

@@ -99,6 +99,8 @@ public abstract class Component
         if (IsEnabledRunning || IsDestroyed)
             return;
         IsEnabledRunning = true;
+        if (!IsStarted)
+            Host.Objects.NoteEnabledUnstarted();
         OnEnable();
     }
 

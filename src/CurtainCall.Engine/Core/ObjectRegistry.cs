@@ -17,6 +17,7 @@ public sealed class ObjectRegistry
     private readonly List<Component> _unstarted = new();
     private readonly List<Component> _updaters = new();
     private readonly List<Component> _lateUpdaters = new();
+    private readonly List<Component> _worldDrawn = new();
     // Kinds of component whose per-frame hook turned out to be the empty base one. A kind is learnt
     // from its first instance's first frame (the base hook says so when it runs), so no reflection
     // is needed and ahead-of-time builds keep nothing extra.
@@ -25,6 +26,9 @@ public sealed class ObjectRegistry
     private bool _updatersLearnt;
     private bool _lateUpdatersLearnt;
     private bool _destroyedSinceCompact;
+    // Set when a component that has not started is enabled: only then can the unstarted ones (most of
+    // them waiting under closed pop-ups) have become ready, so only then are they looked through.
+    private bool _startsDue;
 
     internal ObjectRegistry(EngineHost host) => _host = host;
 
@@ -49,7 +53,18 @@ public sealed class ObjectRegistry
         return go;
     }
 
-    internal void OnComponentAdded(Component c) => _pendingComponents.Add(c);
+    internal void OnComponentAdded(Component c)
+    {
+        _pendingComponents.Add(c);
+        if (c is Rendering.ModelRenderer or Rendering.WorldLabel)
+            _worldDrawn.Add(c);
+    }
+
+    /// <summary>
+    /// Every model and world label, in the order they were added, shown or not: the renderer looks
+    /// through these instead of every object of the scene, most of which belong to the interface.
+    /// </summary>
+    public IReadOnlyList<Component> WorldDrawn => _worldDrawn;
 
     internal void QueueDestroy(GameObject go)
     {
@@ -118,6 +133,8 @@ public sealed class ObjectRegistry
         return null;
     }
 
+    internal void NoteEnabledUnstarted() => _startsDue = true;
+
     internal void RunStarts()
     {
         // Components attached during the previous frame join the update list here.
@@ -137,8 +154,9 @@ public sealed class ObjectRegistry
             }
             _pendingComponents.Clear();
         }
-        if (_unstarted.Count == 0)
+        if (_unstarted.Count == 0 || !_startsDue)
             return;
+        _startsDue = false;
         _startBuffer.Clear();
         for (var i = 0; i < _unstarted.Count; i++)
         {
@@ -239,6 +257,7 @@ public sealed class ObjectRegistry
         _unstarted.RemoveAll(static c => c.IsDestroyed);
         _updaters.RemoveAll(static c => c.IsDestroyed);
         _lateUpdaters.RemoveAll(static c => c.IsDestroyed);
+        _worldDrawn.RemoveAll(static c => c.IsDestroyed);
         _objects.RemoveAll(static go => !go.IsRegistered);
     }
 

@@ -22,8 +22,24 @@ public sealed class PersonPose : Component
 
     private readonly float[] _target = new float[8];
 
+    // The eased pose before it is snapped for showing (see Snap).
+    private readonly float[] _eased = new float[8];
+    private bool _started;
+
     // Whether the person last settled seated: a refused walk, a win or a loss keeps them where they are.
     private float _restSit;
+
+    /// <summary>
+    /// A pose value rounded to a step under a pixel (1/256 of a cell, a degree), so a
+    /// person breathing at rest or easing the last hair towards a target shows a new pose only when it
+    /// would move a pixel's edge: the window redraws a figure a few times a second instead of every frame.
+    /// </summary>
+    public static float Snap(int slot, float value) => slot switch
+    {
+        WalkCycle => value,
+        Head or Tilt => MathF.Round(value),
+        _ => MathF.Round(value * 256f) / 256f,
+    };
 
     protected override void LateUpdate()
     {
@@ -112,11 +128,17 @@ public sealed class PersonPose : Component
         // The selected person stands a little taller, so the choice reads without hiding the face.
         if (model.OutlineColor == Person.SelectedOutline)
             _target[Hop] += BoardShape.SelectedLift;
+        if (!_started)
+        {
+            Array.Copy(model.Pose, _eased, Math.Min(model.Pose.Length, _eased.Length));
+            _started = true;
+        }
         var k = 1f - MathF.Exp(-Host.Time.unscaledDeltaTime * 14f);
         for (var i = 0; i < _target.Length; i++)
         {
             // The walk cycle is a phase, not a value to ease towards.
-            model.Pose[i] = i == WalkCycle ? _target[i] : model.Pose[i] + (_target[i] - model.Pose[i]) * k;
+            _eased[i] = i == WalkCycle ? _target[i] : _eased[i] + (_target[i] - _eased[i]) * k;
+            model.Pose[i] = Snap(i, _eased[i]);
         }
         if (label != null)
             label.LocalPosition = BoardShape.LabelAnchorFor(model.Pose[Sit], model.Pose[Hop]) + new Vector3(BoardShape.HeadShakeReach * MathF.Sin(model.Pose[Head] * MathF.PI / 180f), 0, 0);
