@@ -1,6 +1,7 @@
 // The anchors the game's window figures are compared with: the same Raylib-cs window (size, flags,
 // frame cap) that clears itself every frame and draws nothing else ("empty-window SECONDS"), or that
-// also draws one line of text, the loop anchor for frame costs ("empty-window SECONDS text").
+// also draws one line of text, the loop anchor for frame costs ("empty-window SECONDS text"); a third
+// argument sets the window's size ("empty-window 14 text 1080x2340").
 using System.Diagnostics;
 using Raylib_cs;
 
@@ -8,7 +9,10 @@ var seconds = args.Length > 0 && double.TryParse(args[0], System.Globalization.C
 var withText = args.Length > 1 && args[1] == "text";
 Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
 Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
-Raylib.InitWindow(540, 1170, "empty window");
+var (width, height) = (540, 1170);
+if (args.Length > 2 && args[2].Split('x') is [var w, var h] && int.TryParse(w, out var pw) && int.TryParse(h, out var ph))
+    (width, height) = (pw, ph);
+Raylib.InitWindow(width, height, "empty window");
 Raylib.SetTargetFPS(60);
 var firstFrameMs = -1.0;
 var frames = 0;

@@ -25,6 +25,9 @@ internal sealed class CommandLine
     public bool Debug { get; private set; }
     public bool Verbose { get; private set; }
     public bool FrameStats { get; private set; }
+
+    /// <summary>Frames before this many seconds are left out of the frame figures (--frame-stats-from).</summary>
+    public float FrameStatsFrom { get; private set; }
     public bool ShowHelp { get; private set; }
     public bool ShowVersion { get; private set; }
 
@@ -51,6 +54,8 @@ internal sealed class CommandLine
           --exit-after SECONDS   quit after this many seconds
           --frame-stats          print frame times, drawing time and allocation per scene at exit
                                  (F3 shows the same figures live in a corner)
+          --frame-stats-from S   with --frame-stats: count only the frames after S seconds,
+                                 so a screen opened by then is measured without its opening
           --version              print the version and stop
           --help                 show this text
         """;
@@ -127,6 +132,12 @@ internal sealed class CommandLine
                         break;
                     case "--frame-stats":
                         c.FrameStats = true;
+                        break;
+                    case "--frame-stats-from":
+                        if (!float.TryParse(Next(), NumberStyles.Float, CultureInfo.InvariantCulture, out var from) || !float.IsFinite(from) || from < 0 || from > MaxExitAfter)
+                            throw new FormatException("--frame-stats-from wants a number of seconds from 0 to " + MaxExitAfter.ToString(CultureInfo.InvariantCulture));
+                        c.FrameStats = true;
+                        c.FrameStatsFrom = from;
                         break;
                     default:
                         throw new FormatException($"unknown option {args[i]}");

@@ -134,17 +134,24 @@ internal static class DesktopRunner
             allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
             var entered = host.Scenes.LoadCount != loads;
             loads = host.Scenes.LoadCount;
-            stats.Record(host.Scenes.ActiveSceneName, entered, frameStart, renderer.DrawStart, renderer.PresentStart, frameEnd, allocated);
+            if (elapsed >= options.FrameStatsFrom || stats.FirstFrameMs < 0)
+                stats.Record(host.Scenes.ActiveSceneName, entered, frameStart, renderer.DrawStart, renderer.PresentStart, frameEnd, allocated);
+            else
+                stats.Skip(frameStart);
             if (host.Time.frameCount == 2 && CodeWarmer.Pays)
                 stats.WarmUp = CodeWarmer.Start(typeof(GameRun).Assembly, typeof(Engine.EngineHost).Assembly);
             if (Raylib.IsKeyPressed(KeyboardKey.F3))
                 renderer.StatsOverlay = renderer.StatsOverlay == null ? stats : null;
             if (renderer.StatsOverlay != null)
                 stats.RefreshOverlay();
-            if (Raylib.IsWindowFocused() != focused)
+            var present = Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
+            if (present != focused)
             {
-                focused = !focused;
+                focused = present;
                 FocusHelper.Instance?.OnApplicationFocus(focused);
+                // A window that was left has nothing moving that matters: a few frames a second
+                // keep it answering the window system and drawing the veil, at almost no CPU.
+                FramePacer.Period = focused ? FramePacer.Second / 60 : FramePacer.Second / 4;
             }
             FramePacer.WaitForNextFrame();
         }

@@ -54,6 +54,9 @@ internal sealed class FrameStats
         _lastMark = now;
     }
 
+    /// <summary>A frame left out of the figures (before --frame-stats-from): the next one's interval starts here.</summary>
+    public void Skip(long frameStart) => _lastFrameStart = frameStart;
+
     /// <summary>Records one frame. The times are <see cref="Stopwatch"/> timestamps.</summary>
     public void Record(string scene, bool sceneEntered, long frameStart, long drawStart, long presentStart, long frameEnd, long allocatedBytes)
     {

@@ -13,7 +13,7 @@ internal static partial class FramePacer
 {
     private const int ClockMonotonic = 1;
     private const int AbsoluteTime = 1;
-    private const long Second = 1_000_000_000;
+    public const long Second = 1_000_000_000;
 
     private static long _next;
 
@@ -39,11 +39,11 @@ internal static partial class FramePacer
         return t.Seconds * Second + t.Nanoseconds;
     }
 
-    /// <summary>Sleeps until the next frame is due.</summary>
+    /// <summary>Sleeps until the next frame is due; a shorter period set meanwhile takes effect at once.</summary>
     public static void WaitForNextFrame()
     {
         var now = Now();
-        _next = _next == 0 || now > _next + Period ? now + Period : _next + Period;
+        _next = _next == 0 || now > _next + Period || _next - now > Period ? now + Period : _next + Period;
         if (_next <= now)
             return;
         var due = new Timespec { Seconds = _next / Second, Nanoseconds = _next % Second };

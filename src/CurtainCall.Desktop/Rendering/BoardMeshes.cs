@@ -44,6 +44,18 @@ internal sealed unsafe class BoardMeshes : IDisposable
     /// <summary>The normal the shapes without normals of their own are lit with, in world space.</summary>
     public Vector3 FixedNormal => _fixedNormal;
 
+    /// <summary>
+    /// Opens the mesh shader and makes the person's unit shapes ahead of the first level, while a
+    /// still menu leaves the frame idle, so entering a level does not pay for them.
+    /// </summary>
+    public void Warm()
+    {
+        if (!Open())
+            return;
+        foreach (var (rings, slices) in new[] { (8, 12), (14, 14), (12, 12), (6, 6), (8, 8) })
+            TryGetUnit("sphere", rings, slices, 1f, out _);
+    }
+
     private bool Open()
     {
         if (_open || _failed)

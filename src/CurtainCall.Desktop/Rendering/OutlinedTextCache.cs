@@ -44,7 +44,7 @@ internal sealed unsafe class OutlinedTextCache : IDisposable
     }
 
     private readonly Dictionary<Label, Entry> _entries = new(ReferenceEqualityComparer.Instance);
-    private readonly List<Label> _stale = new();
+    private readonly List<Label> _stale = new(256);
     private long _frame;
 
     /// <summary>Textures drawn since the start (a change of text, colour or sub-pixel place draws again).</summary>

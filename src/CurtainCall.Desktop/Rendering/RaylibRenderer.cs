@@ -59,6 +59,8 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private object? _previous;
     private (int W, int H, float Scale) _layout;
     private bool _everything = true;
+    private int _stillFrames;
+    private bool _warmed;
 
     // One drawn element of this frame, in drawing order: its key, fingerprint and window rectangle.
     private struct Item
@@ -230,6 +232,15 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         _everything = false;
         Collect(host, camera, picture);
         _damage.End();
+
+        // The first level's shaders and shapes are made on a quiet frame of the screen before it.
+        _stillFrames = !_damage.All && LastDrawnShare < 0.1f ? _stillFrames + 1 : 0;
+        if (_stillFrames == 30 && !_warmed)
+        {
+            _warmed = true;
+            EnsureLit();
+            Meshes.Warm();
+        }
 
         Raylib.BeginDrawing();
         var regions = _damage.Regions;

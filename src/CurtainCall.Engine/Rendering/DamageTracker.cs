@@ -58,6 +58,9 @@ public sealed class DamageTracker
 
     private readonly Dictionary<object, Entry> _entries = new(ReferenceEqualityComparer.Instance);
     private readonly List<object> _gone = new();
+    // Entries of elements that went away, handed to the next ones that appear: a screen whose
+    // sparkles come and go allocates nothing for them.
+    private readonly Stack<Entry> _free = new();
     private readonly List<PixelRect> _regions = new();
     private PixelRect _window;
     private int _frame;
@@ -88,7 +91,11 @@ public sealed class DamageTracker
     {
         if (!_entries.TryGetValue(key, out var e))
         {
-            _entries[key] = new Entry { Signature = signature, Bounds = bounds, Seen = _frame };
+            var fresh = _free.Count > 0 ? _free.Pop() : new Entry();
+            fresh.Signature = signature;
+            fresh.Bounds = bounds;
+            fresh.Seen = _frame;
+            _entries[key] = fresh;
             Damage(bounds);
             return;
         }
@@ -114,7 +121,10 @@ public sealed class DamageTracker
             }
         }
         for (var i = 0; i < _gone.Count; i++)
-            _entries.Remove(_gone[i]);
+        {
+            if (_entries.Remove(_gone[i], out var e))
+                _free.Push(e);
+        }
         _gone.Clear();
         if (!_all)
         {

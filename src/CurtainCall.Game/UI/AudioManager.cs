@@ -92,8 +92,29 @@ public sealed class AudioManager
         bgmSource.Clip = MusicItem.AudioClip;
         bgmSource.Volume = MusicItem.Volume;
         bgmSource.Loop = true;
-        bgmSource.Mute = _preferences.GetInt("MusicOn", 1) == 0;
+        bgmSource.Mute = _focusMuted || _preferences.GetInt("MusicOn", 1) == 0;
         bgmSource.Play();
+    }
+
+    private bool _focusMuted;
+
+    /// <summary>
+    /// True while the window is left: the music and every effect fall silent and no new effect
+    /// starts; false brings the music back as the settings have it.
+    /// </summary>
+    public bool FocusMuted
+    {
+        get => _focusMuted;
+        set
+        {
+            if (_focusMuted == value)
+                return;
+            _focusMuted = value;
+            if (bgmSource != null)
+                bgmSource.Mute = value || _preferences.GetInt("MusicOn", 1) == 0;
+            foreach (var s in audioSources)
+                s.Mute = value;
+        }
     }
 
     public bool IsAudioOn
@@ -112,7 +133,7 @@ public sealed class AudioManager
 
     public void PlayAudio(AudioType audioType, bool loop = false)
     {
-        if (!IsAudioOn)
+        if (!IsAudioOn || _focusMuted)
             return;
         IAudioPlayer? player = null;
         for (var i = 0; i < audioSources.Count; i++)

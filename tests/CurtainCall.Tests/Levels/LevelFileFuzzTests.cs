@@ -91,7 +91,7 @@ public sealed class LevelFileFuzzTests(ITestOutputHelper output)
         var list = new List<string>();
         foreach (var i in new[] { 1, 11, 14, 20, 26, 40, 55, 120, 300, 551, 10001, 10075, 20001, 20075 })
             list.Add(File.ReadAllText(Path.Combine(levels, $"Level{i}.json")));
-        list.Add(JsonSerializer.Serialize(LevelLimitsTests.Board(LevelValidator.MaxSide, LevelValidator.MaxSide, LevelValidator.MaxPeople), LevelJsonContext.Default.Level));
+        list.Add(JsonSerializer.Serialize(LevelLimitsTests.Board(LevelValidator.MaxRows, LevelValidator.MaxColumns, LevelValidator.MaxPeople), LevelJsonContext.Default.Level));
         return [.. list];
     }
 }

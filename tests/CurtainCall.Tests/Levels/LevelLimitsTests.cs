@@ -20,7 +20,8 @@ public sealed class LevelLimitsTests
     // 65536 x 65537 wraps to 65536 in 32 bits: the product must never be trusted.
     [InlineData("\"gridNumRows\": 2, \"gridNumColumns\": 3", "\"gridNumRows\": 65536, \"gridNumColumns\": 65537", "board size 65536 x 65537 is outside")]
     [InlineData("\"gridNumRows\": 2, \"gridNumColumns\": 3", "\"gridNumRows\": 1000, \"gridNumColumns\": 1000", "board size 1000 x 1000 is outside")]
-    [InlineData("\"gridNumRows\": 2", "\"gridNumRows\": 17", "board size 17 x 3 is outside")]
+    [InlineData("\"gridNumRows\": 2", "\"gridNumRows\": 9", "board size 9 x 3 is outside 1..8 rows and 1..6 columns")]
+    [InlineData("\"gridNumColumns\": 3", "\"gridNumColumns\": 7", "board size 2 x 7 is outside")]
     [InlineData("\"gridNumColumns\": 3", "\"gridNumColumns\": 0", "board size 2 x 0 is outside")]
     [InlineData("\"gridNumRows\": 2", "\"gridNumRows\": -2147483648", "board size -2147483648 x 3 is outside")]
     public void Sizes_and_names_the_board_cannot_be_built_from_are_refused(string find, string replace, string reason)
@@ -42,8 +43,8 @@ public sealed class LevelLimitsTests
     }
 
     [Theory]
-    [InlineData(16, 16, 64, true)]
-    [InlineData(16, 16, 65, false)]
+    [InlineData(8, 6, 48, true)]
+    [InlineData(8, 6, 49, false)]
     [InlineData(1, 1, 1, true)]
     public void The_largest_allowed_board_and_crowd_pass_and_one_more_person_does_not(int rows, int cols, int people, bool passes)
     {

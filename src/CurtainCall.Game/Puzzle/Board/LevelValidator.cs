@@ -4,11 +4,17 @@ namespace CurtainCall.Game.Puzzle.Board;
 /// <summary>Checks a parsed level against the rules every level file keeps; each broken rule gives one reason.</summary>
 public static class LevelValidator
 {
-    /// <summary>Most rows and most columns a board may have: far above any shipped board, low enough to build at once.</summary>
-    public const int MaxSide = 16;
+    /// <summary>
+    /// Most rows and columns a board may have: the largest the level view frames whole with readable
+    /// labels in a 360 x 780 window (the camera's framing covers up to six columns; at more, a seat is
+    /// narrower than the label of the person in it). Every shipped board is within them.
+    /// </summary>
+    public const int MaxRows = 8;
 
-    /// <summary>Most people a level may hold.</summary>
-    public const int MaxPeople = 64;
+    public const int MaxColumns = 6;
+
+    /// <summary>Most people a level may hold: one on every cell of the largest board.</summary>
+    public const int MaxPeople = MaxRows * MaxColumns;
 
     /// <summary>The format's invariants. An empty list means the file is well formed.</summary>
     public static List<string> Validate(Level? level)
@@ -29,10 +35,10 @@ public static class LevelValidator
         var cols = level.gridNumColumns;
         // Sizes come from the file: a wrapped product or a board of a million cells must be refused
         // before anything is allocated for it.
-        var sizeOk = rows >= 1 && rows <= MaxSide && cols >= 1 && cols <= MaxSide;
+        var sizeOk = rows >= 1 && rows <= MaxRows && cols >= 1 && cols <= MaxColumns;
         if (!sizeOk)
         {
-            reasons.Add($"board size {rows} x {cols} is outside 1..{MaxSide} rows and 1..{MaxSide} columns");
+            reasons.Add($"board size {rows} x {cols} is outside 1..{MaxRows} rows and 1..{MaxColumns} columns");
         }
 
         if (level.grid is null)
