@@ -6,7 +6,8 @@
 #
 #   --busy       keep half of the machine's cores busy with another process while measuring
 #   --runs N     alternating runs per screen, medians reported (default 3)
-#   --large      also the menu and a level at 1080x2340 against the anchor at that size
+#   --large      also the menu at 1080x2340 against the anchor at that size
+#   --unfocused  also the game left behind another window (a level, paused), in cores
 #   --only ...   just these screens (menu league shop daily quests wheel challenge race level largest)
 #
 # For each screen: the main thread's drawing per frame (ms), the 95th percentile frame time, FPS,
@@ -18,12 +19,13 @@
 # :97 (and :96 for --large). The clicks follow the menu's layout at 540x1170 and level 494's board.
 set -euo pipefail
 cd "$(dirname "$0")/.."
-RUNS=3 BUSY=0 LARGE=0 ONLY=()
+RUNS=3 BUSY=0 LARGE=0 UNFOCUSED=0 ONLY=()
 while [ $# -gt 0 ]; do
   case "$1" in
     --busy) BUSY=1 ;;
     --runs) RUNS=$2; shift ;;
     --large) LARGE=1 ;;
+    --unfocused) UNFOCUSED=1 ;;
     --only) shift; ONLY=("$@"); break ;;
     *) echo "unknown option $1" >&2; exit 2 ;;
   esac
@@ -148,6 +150,27 @@ for name in "${SCREENS[@]}"; do
     "$c" "$(awk "BEGIN{print $c/$a}")" "$(median <"$WORK/bytes")"
 done
 echo "loop anchor: $(median <"$WORK/anchor") cores (median of $(wc -l <"$WORK/anchor") runs)"
+
+if [ $UNFOCUSED = 1 ]; then
+  # Another window (the empty one) takes the keyboard focus while a level is open behind it.
+  : >"$WORK/left"
+  for _ in $(seq "$RUNS"); do
+    data="$WORK/run-left"; rm -rf "$data"; cp -R "$TEMPLATE" "$data"
+    "$GAME" --data-dir "$data" --no-telemetry --exit-after 24 >/dev/null 2>&1 &
+    pid=$!
+    sleep 5; tap 270 1025; sleep 4
+    "$EMPTY" 14 >/dev/null 2>&1 &
+    other=$!
+    sleep 1.5
+    xdotool windowfocus "$(xdotool search --sync --name '^empty window$' | head -1)"
+    sleep 2
+    c1=$(cpu_ticks $pid); t1=$(date +%s.%N); sleep 8; c2=$(cpu_ticks $pid); t2=$(date +%s.%N)
+    wait $other || true
+    wait $pid || true
+    awk "BEGIN{printf \"%.3f\n\", ($c2-$c1)/$HZ/($t2-$t1)}" >>"$WORK/left"
+  done
+  echo "== left behind another window, a level open: $(median <"$WORK/left") cores"
+fi
 
 if [ $LARGE = 1 ]; then
   start_x 96 1080x2340

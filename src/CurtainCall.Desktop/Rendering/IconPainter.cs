@@ -144,6 +144,17 @@ internal static class IconPainter
                 else
                     Raylib.DrawLineEx(c + new Vector2(s * 0.16f, -s * 0.16f), c + new Vector2(s * 0.42f, s * 0.16f), s * 0.08f, A(tint));
                 break;
+            case "music_on":
+            case "music_off":
+                // A pair of quavers on one beam; struck through when off.
+                Raylib.DrawEllipse((int)(c.X - s * 0.2f), (int)(c.Y + s * 0.22f), s * 0.12f, s * 0.09f, A(tint));
+                Raylib.DrawEllipse((int)(c.X + s * 0.2f), (int)(c.Y + s * 0.16f), s * 0.12f, s * 0.09f, A(tint));
+                Raylib.DrawLineEx(c + new Vector2(-s * 0.1f, s * 0.22f), c + new Vector2(-s * 0.1f, -s * 0.26f), s * 0.06f, A(tint));
+                Raylib.DrawLineEx(c + new Vector2(s * 0.3f, s * 0.16f), c + new Vector2(s * 0.3f, -s * 0.32f), s * 0.06f, A(tint));
+                Raylib.DrawLineEx(c + new Vector2(-s * 0.1f, -s * 0.24f), c + new Vector2(s * 0.3f, -s * 0.3f), s * 0.1f, A(tint));
+                if (icon == "music_off")
+                    Raylib.DrawLineEx(c + new Vector2(-s * 0.38f, -s * 0.36f), c + new Vector2(s * 0.4f, s * 0.38f), s * 0.08f, A(tint));
+                break;
             case "vibrate":
                 Raylib.DrawRectangleRounded(new Rectangle(c.X - s * 0.16f, c.Y - s * 0.32f, s * 0.32f, s * 0.64f), 0.3f, 8, A(tint));
                 Raylib.DrawLineEx(c + new Vector2(-s * 0.3f, -s * 0.14f), c + new Vector2(-s * 0.3f, s * 0.14f), s * 0.06f, A(tint));

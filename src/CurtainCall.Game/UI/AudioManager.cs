@@ -98,6 +98,18 @@ public sealed class AudioManager
 
     private bool _focusMuted;
 
+    /// <summary>The music switch: stored as "MusicOn" (1 or 0) and heard at once.</summary>
+    public bool MusicOn
+    {
+        get => _preferences.GetInt("MusicOn", 1) != 0;
+        set
+        {
+            _preferences.SetInt("MusicOn", value ? 1 : 0);
+            if (bgmSource != null)
+                bgmSource.Mute = _focusMuted || !value;
+        }
+    }
+
     /// <summary>
     /// True while the window is left: the music and every effect fall silent and no new effect
     /// starts; false brings the music back as the settings have it.

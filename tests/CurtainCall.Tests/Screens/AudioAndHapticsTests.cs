@@ -65,6 +65,42 @@ public sealed class AudioAndHapticsTests
         Assert.Equal(0, h.Store.GetInt("SoundOn", -1));
     }
 
+    [Fact]
+    public void The_music_switch_in_settings_silences_the_music_at_once_keeps_it_off_and_leaves_effects_alone()
+    {
+        using var h = Open();
+        var audio = Audio(h);
+        Assert.False(audio.bgmSource!.Mute);
+        h.Click("SettingsButton");
+        h.Step(30);
+        Assert.Null(h.Host.Objects.FindByName("HapticsButton"));
+        h.Click("MusicButton");
+        h.Step();
+        Assert.True(audio.bgmSource.Mute);
+        Assert.Equal(0, h.Store.GetInt("MusicOn", -1));
+        Assert.Equal(1, h.Store.GetInt("SoundOn", -1));
+        var played = Backend(h).Played.Count;
+        audio.PlayAudio(AudioType.CoinCollect);
+        Assert.Equal(played + 1, Backend(h).Played.Count);
+
+        h.Click("MusicButton");
+        h.Step();
+        Assert.False(audio.bgmSource.Mute);
+        Assert.Equal(1, h.Store.GetInt("MusicOn", -1));
+    }
+
+    [Fact]
+    public void Music_stored_off_starts_muted()
+    {
+        using var h = GameHarness.Start("Game", seed: s =>
+        {
+            s.SetInt("Level", 22);
+            s.SetInt("MusicOn", 0);
+        });
+        h.Step();
+        Assert.True(Audio(h).bgmSource!.Mute);
+    }
+
     private static object? ClipOf(AudioManager audio, AudioType type) => audio.audioItems.First(i => i.AudioType == type).AudioClip;
 
     [Theory]
