@@ -129,6 +129,14 @@ internal static class IconPainter
                 Raylib.DrawLineEx(c, c + new Vector2(0, -s * 0.24f), s * 0.07f, A(tint));
                 Raylib.DrawLineEx(c, c + new Vector2(s * 0.17f, 0), s * 0.07f, A(tint));
                 break;
+            case "hourglass":
+                // Two bulbs between two bars, sand run mostly into the lower one.
+                Raylib.DrawRectangleRounded(new Rectangle(c.X - s * 0.3f, c.Y - s * 0.42f, s * 0.6f, s * 0.08f), 0.5f, 6, A(tint));
+                Raylib.DrawRectangleRounded(new Rectangle(c.X - s * 0.3f, c.Y + s * 0.34f, s * 0.6f, s * 0.08f), 0.5f, 6, A(tint));
+                Tri(c + new Vector2(-s * 0.24f, -s * 0.32f), c, c + new Vector2(s * 0.24f, -s * 0.32f), A(tint with { A = (byte)(tint.A * 0.55f) }));
+                Tri(c + new Vector2(-s * 0.24f, s * 0.32f), c + new Vector2(s * 0.24f, s * 0.32f), c, A(tint));
+                Tri(c + new Vector2(-s * 0.1f, -s * 0.2f), c, c + new Vector2(s * 0.1f, -s * 0.2f), A(tint));
+                break;
             case "steps":
                 for (var i = 0; i < 2; i++)
                     Raylib.DrawEllipse((int)(c.X + (i == 0 ? -s * 0.14f : s * 0.14f)), (int)(c.Y + (i == 0 ? s * 0.12f : -s * 0.12f)), s * 0.12f, s * 0.2f, A(tint));

@@ -112,6 +112,13 @@ public static class PersistenceManager
     public static bool GetHapticsEnabled() => GetFlag(HAPTICS_ENABLED, 1);
     public static void SetHapticsEnabled(bool value) => SetFlag(HAPTICS_ENABLED, value);
     public static bool GetSoundEnabled() => GetFlag(SOUND_ON, 1);
+
+    /// <summary>The "Extra time" assist: level and personal countdowns run at half speed. Off by default.</summary>
+    public static bool GetExtraTime() => GetFlag("ExtraTime", 0);
+    public static void SetExtraTime(bool value) => SetFlag("ExtraTime", value);
+
+    /// <summary>How fast countdowns run: 1, or 0.5 with the "Extra time" assist.</summary>
+    public static float CountdownRate => GetExtraTime() ? 0.5f : 1f;
     public static void SetSoundEnabled(bool value) => SetFlag(SOUND_ON, value);
     public static bool GetAdAutoSuccess() => GetFlag(AD_AUTO_SUCCESS, 0);
     public static void SetAdAutoSuccess(bool value) => SetFlag(AD_AUTO_SUCCESS, value);

@@ -130,6 +130,7 @@ public sealed partial class GameManager(AudioManager audioManager, HapticsManage
     private void InitLevelValues(Level level)
     {
         Clock.Start(level);
+        Clock.CountdownRate = PersistenceManager.CountdownRate;
         StopRoutine(levelTimerRoutine);
         levelTimerRoutine = StartRoutine(LevelTimer());
         moveCount = level.moveCount;

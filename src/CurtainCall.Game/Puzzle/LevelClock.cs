@@ -22,6 +22,9 @@ public sealed class LevelClock
     public int SkipDuration { get; private set; } = DefaultSkipDuration;
     public bool HasCountdown { get; private set; }
 
+    /// <summary>Seconds of countdown per second played: 1, or 0.5 with the "Extra time" assist (the time played counts in full).</summary>
+    public float CountdownRate { get; set; } = 1f;
+
     public void Start(Level level)
     {
         SkipDuration = level.skipDuration == -1 ? DefaultSkipDuration : level.skipDuration;
@@ -47,7 +50,7 @@ public sealed class LevelClock
         if (!HasCountdown)
             return LevelClockTick.None;
         if (countingDown && !paused)
-            LevelRemainingTime -= dt;
+            LevelRemainingTime -= dt * CountdownRate;
         var s = (int)MathF.Floor(LevelRemainingTime);
         if (s == _lastShownSecond)
             return LevelClockTick.None;

@@ -162,8 +162,12 @@ public sealed partial class Person : Component
     /// <summary>Bound by the scene to an animation; the game itself does not call it.</summary>
     public void OnMovingToTarget() => StopTimer(true);
 
+    // Read once per timer, so the assist cannot change speed halfway through a countdown.
+    private float _countdownRate = 1f;
+
     private IEnumerator TimerCoroutine()
     {
+        _countdownRate = PersistenceManager.CountdownRate;
         var first = true;
         while (true)
         {
@@ -171,7 +175,7 @@ public sealed partial class Person : Component
             var over = State.TimeLeft <= 0;
             if (!first && !LevelPause.IsPaused)
             {
-                over = Board.TickTimer(State, Host.Time.deltaTime);
+                over = Board.TickTimer(State, Host.Time.deltaTime * _countdownRate);
                 TimeLeftText.Text = Math.Max(State.TimeLeft, 0f).ToString("F1", CultureInfo.InvariantCulture);
             }
             first = false;
