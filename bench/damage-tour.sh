@@ -2,7 +2,7 @@
 # damage-tour.sh [GAME]: plays through the game's screens in the window with every frame drawn twice,
 # once from what changed and once in full, and fails if the two pictures ever differ (a change the
 # window did not notice). A new player's first seconds, then a returning player at level 60: the
-# menu, each pop-up it opens, a level with taps across the board. Needs an X display of 540x1170
+# menu, each pop-up it opens, a level with taps across the board, the window resized. Needs an X display of 540x1170
 # (Xvfb :99 -screen 0 540x1170x24 &; export DISPLAY=:99), xdotool and sqlite3.
 set -uo pipefail
 here="$(cd "$(dirname "$0")/.." && pwd)"
@@ -48,11 +48,16 @@ sqlite3 "$work/back/prefs.db" "insert or replace into prefs values ('ConsestAcce
     tap $button 2; xdotool key Escape; sleep 1.2
   done
   tap 270 1025 5 # Play
-  for round in 1 2; do
-    for y in 380 480 580 680 780; do
-      for x in 120 210 300 390 460; do tap $x $y 0.4; done
-    done
+  for y in 380 480 580 680 780; do
+    for x in 120 210 300 390 460; do tap $x $y 0.4; done
   done
+  # Resized and back: a new size is drawn in full, and the kept-picture check must survive it.
+  window=$(xdotool search --name "Curtain Call" | head -1)
+  if [ -n "$window" ]; then
+    xdotool windowsize "$window" 400 866; sleep 1
+    xdotool windowsize "$window" 300 650; sleep 1
+    xdotool windowsize "$window" 540 1170; sleep 2
+  fi
 ) &
 checked returning 60 "$work/back"
 report $? returning

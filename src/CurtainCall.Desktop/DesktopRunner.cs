@@ -7,6 +7,7 @@ using CurtainCall.Engine.Audio;
 using CurtainCall.Engine.Storage;
 using CurtainCall.Game.App;
 using CurtainCall.Game.UI;
+using CurtainCall.Platform.Display;
 using Raylib_cs;
 
 namespace CurtainCall.Desktop;
@@ -70,7 +71,12 @@ internal static class DesktopRunner
         Raylib.InitWindow(width, height, WindowIcon.Title);
         probe.Dispose();
         WindowIcon.Apply(dataRoot);
-        FitToMonitor();
+        var placementPath = Path.Combine(playerFolder, WindowPlacement.FileName);
+        var kept = options.WindowSizeGiven ? null : ReadPlacement(placementPath);
+        if (kept == null)
+            FitToMonitor();
+        else
+            kept = Restore(kept);
         Raylib.SetWindowMinSize(270, 585);
         // Paced by FramePacer after each frame instead of Raylib's spinning wait.
         Raylib.SetTargetFPS(0);
@@ -102,6 +108,8 @@ internal static class DesktopRunner
         var elapsed = 0.0;
         var shotTaken = false;
         var focused = true;
+        // The window's last place and size outside full screen: what the next run opens with.
+        var windowed = kept != null ? kept with { Fullscreen = false } : Placement(false);
         // Ctrl+C and a polite kill end the run like the close button, so what it keeps is saved; a
         // second one ends the process at once.
         var stop = false;
@@ -140,6 +148,8 @@ internal static class DesktopRunner
                 stats.Skip(frameStart);
             if (host.Time.frameCount == 2 && CodeWarmer.Pays)
                 stats.WarmUp = CodeWarmer.Start(typeof(GameRun).Assembly, typeof(Engine.EngineHost).Assembly);
+            if (host.Time.frameCount % 30 == 0)
+                windowed = Placement(false);
             if (Raylib.IsKeyPressed(KeyboardKey.F3))
                 renderer.StatsOverlay = renderer.StatsOverlay == null ? stats : null;
             if (renderer.StatsOverlay != null)
@@ -156,6 +166,7 @@ internal static class DesktopRunner
             FramePacer.WaitForNextFrame();
         }
         FocusHelper.Instance?.OnApplicationQuit();
+        SavePlacement(placementPath, windowed);
         renderer.Dispose();
         Raylib.CloseWindow();
         if (options.FrameStats)
@@ -166,6 +177,56 @@ internal static class DesktopRunner
             return 1;
         }
         return 0;
+    }
+
+    private static WindowPlacement Placement(bool fullscreen)
+    {
+        var p = Raylib.GetWindowPosition();
+        return new WindowPlacement((int)p.X, (int)p.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), fullscreen);
+    }
+
+    private static WindowPlacement? ReadPlacement(string path)
+    {
+        try
+        {
+            return File.Exists(path) ? WindowPlacement.Parse(File.ReadAllText(path)) : null;
+        }
+        catch (IOException)
+        {
+            return null;
+        }
+        catch (UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
+
+    // Written beside the saved game, through a temporary file, so a kill mid-write leaves the old one.
+    private static void SavePlacement(string path, WindowPlacement placement)
+    {
+        try
+        {
+            var temp = path + ".tmp";
+            File.WriteAllText(temp, placement.Serialize());
+            File.Move(temp, path, overwrite: true);
+        }
+        catch (IOException)
+        {
+        }
+        catch (UnauthorizedAccessException)
+        {
+        }
+    }
+
+    // The kept place and size, made to fit the monitor the window opened on.
+    private static WindowPlacement Restore(WindowPlacement kept)
+    {
+        var monitor = Raylib.GetCurrentMonitor();
+        var at = Raylib.GetMonitorPosition(monitor);
+        var p = kept.ClampTo((int)at.X, (int)at.Y, Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        Raylib.SetWindowSize(p.Width, p.Height);
+        Raylib.SetWindowPosition(p.X, p.Y);
+        return p;
     }
 
     // The X screen may span several monitors: the window is kept within the one it opened on.

@@ -67,7 +67,10 @@ internal static class StartUpCheck
     {
         if (screenWidth <= 0 || screenHeight <= 0 || (width <= screenWidth && height <= screenHeight))
             return (width, height);
-        var scale = Math.Min((double)screenWidth / width, (double)screenHeight / height);
+        // A window cut down to the screen must also leave room for the desktop's panels and its own
+        // title bar, or its bottom (the level's boosters) hides under the taskbar.
+        var room = Math.Max(screenHeight / 2, screenHeight - CurtainCall.Platform.Display.WindowPlacement.DesktopChrome);
+        var scale = Math.Min((double)screenWidth / width, (double)room / height);
         return (Math.Max(1, (int)Math.Floor(width * scale)), Math.Max(1, (int)Math.Floor(height * scale)));
     }
 }

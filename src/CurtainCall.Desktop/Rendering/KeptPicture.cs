@@ -7,7 +7,7 @@ namespace CurtainCall.Desktop.Rendering;
 /// Whether the window's back buffer still holds the last frame when the next one starts, so only what
 /// changed needs drawing. Software GL keeps it (its swap copies the picture out), many GPU drivers do
 /// not, and GL promises nothing either way; so the last frame leaves a mark and the next frame looks
-/// for it. The mark is the top-left pixel with its three lowest colour bits set to a frame counter: a
+/// for it. The mark is the bottom-left pixel with its three lowest colour bits set to a frame counter: a
 /// change of one step in 255, never seen. A buffer that comes back without it, or as it was two or
 /// more frames ago, is drawn in full; a driver that never keeps it stops being asked.
 /// </summary>
@@ -25,6 +25,7 @@ internal sealed unsafe partial class KeptPicture
     private byte _counter;
     private int _losses;
     private bool _gaveUp;
+    private (int W, int H) _size;
 
     /// <param name="disabled">Draw every frame in full (the CURTAINCALL_FULL_REDRAW switch).</param>
     public KeptPicture(bool disabled) => _disabled = disabled;
@@ -43,6 +44,9 @@ internal sealed unsafe partial class KeptPicture
         if (!InUse || !_armed)
             return false;
         _armed = false;
+        // A new size is drawn in full anyway; it says nothing about whether the buffer is kept.
+        if (_size != (Raylib.GetRenderWidth(), Raylib.GetRenderHeight()))
+            return false;
         if (!TryRead(out var now))
             return false;
         if ((now & 0xFFFFFF) == (_expected & 0xFFFFFF))
@@ -73,9 +77,11 @@ internal sealed unsafe partial class KeptPicture
         var r = (byte)((pixel & 0xFEu) | (counter & 1u));
         var g = (byte)(((pixel >> 8) & 0xFEu) | ((counter >> 1) & 1u));
         var b = (byte)(((pixel >> 16) & 0xFEu) | ((counter >> 2) & 1u));
-        Raylib.BeginScissorMode(0, 0, 1, 1);
-        Raylib.DrawRectangle(0, 0, 1, 1, new Color(r, g, b, (byte)255));
+        var bottom = Raylib.GetScreenHeight() - 1;
+        Raylib.BeginScissorMode(0, bottom, 1, 1);
+        Raylib.DrawRectangle(0, bottom, 1, 1, new Color(r, g, b, (byte)255));
         Raylib.EndScissorMode();
+        _size = (Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         _expected = r | (uint)g << 8 | (uint)b << 16;
         _armed = true;
     }
@@ -86,8 +92,10 @@ internal sealed unsafe partial class KeptPicture
         uint value;
         try
         {
-            // GL counts rows from the bottom: the window's top-left pixel.
-            glReadPixels(0, Raylib.GetRenderHeight() - 1, 1, 1, GlRgba, GlUnsignedByte, &value);
+            // The bottom-left pixel (row 0 in GL's terms): inside the buffer whatever its size. Read
+            // from the top row, a window being resized had the buffer smaller than the size asked
+            // for, and software GL read past its end.
+            glReadPixels(0, 0, 1, 1, GlRgba, GlUnsignedByte, &value);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
