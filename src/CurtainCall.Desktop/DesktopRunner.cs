@@ -76,7 +76,7 @@ internal static class DesktopRunner
         if (kept == null)
             FitToMonitor();
         else
-            kept = Restore(kept);
+            kept = Restore(kept.Value);
         Raylib.SetWindowMinSize(270, 585);
         // Paced by FramePacer after each frame instead of Raylib's spinning wait.
         Raylib.SetTargetFPS(0);
@@ -109,7 +109,8 @@ internal static class DesktopRunner
         var shotTaken = false;
         var focused = true;
         // The window's last place and size outside full screen: what the next run opens with.
-        var windowed = kept != null ? kept with { Fullscreen = false } : Placement(false);
+        // A value, read every half second without allocating.
+        var windowed = kept is { } k ? k with { Fullscreen = false } : Placement(false);
         // Ctrl+C and a polite kill end the run like the close button, so what it keeps is saved; a
         // second one ends the process at once.
         var stop = false;

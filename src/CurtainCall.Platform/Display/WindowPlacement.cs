@@ -8,7 +8,7 @@ namespace CurtainCall.Platform.Display;
 /// runs as a few "key value" lines ("window.txt"). A file that cannot be read is ignored: the window
 /// then opens at its default size.
 /// </summary>
-public sealed record WindowPlacement(int X, int Y, int Width, int Height, bool Fullscreen)
+public readonly record struct WindowPlacement(int X, int Y, int Width, int Height, bool Fullscreen)
 {
     public const string FileName = "window.txt";
 
