@@ -92,7 +92,7 @@ public sealed class AudioManager
         bgmSource.Clip = MusicItem.AudioClip;
         bgmSource.Volume = MusicItem.Volume;
         bgmSource.Loop = true;
-        bgmSource.Mute = _focusMuted || _preferences.GetInt("MusicOn", 1) == 0;
+        bgmSource.Mute = _focusMuted || !MusicOn;
         bgmSource.Play();
     }
 
@@ -123,7 +123,7 @@ public sealed class AudioManager
                 return;
             _focusMuted = value;
             if (bgmSource != null)
-                bgmSource.Mute = value || _preferences.GetInt("MusicOn", 1) == 0;
+                bgmSource.Mute = value || !MusicOn;
             foreach (var s in audioSources)
                 s.Mute = value;
         }

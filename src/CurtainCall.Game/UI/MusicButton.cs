@@ -1,10 +1,9 @@
 using CurtainCall.Engine.Core;
-using CurtainCall.Engine.Storage;
 
 namespace CurtainCall.Game.UI;
 
 /// <summary>The music switch, kept as "MusicOn"; the effects have their own ("SoundOn").</summary>
-public sealed class MusicButton(AudioManager audioManager, IPreferenceStore preferences) : ToggleButton
+public sealed class MusicButton(AudioManager audioManager) : ToggleButton
 {
     public static MusicButton Build(GameObject slot)
     {
@@ -14,7 +13,7 @@ public sealed class MusicButton(AudioManager audioManager, IPreferenceStore pref
         return c;
     }
 
-    private bool IsOn => preferences.GetInt("MusicOn", 1) != 0;
+    private bool IsOn => audioManager.MusicOn;
 
     public override void OnClick()
     {
