@@ -144,11 +144,13 @@ public class EngineHost : IDisposable
         Time.Advance(unscaledDelta);
         Input.BeginFrame();
         _inputBackend.Poll(Input);
+        Input.ApplyQueuedTap();
         if (Input.QuitRequested)
             _quit = true;
         Audio.Update(Time.unscaledTime);
         UI.Layout();
         UI.ProcessPointer();
+        UI.Keyboard.Process();
         UI.UpdateInertia();
         Objects.RunStarts();
         Objects.RunUpdates();

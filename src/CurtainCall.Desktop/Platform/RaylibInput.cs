@@ -15,6 +15,14 @@ internal sealed class RaylibInput(RaylibRenderer renderer) : IInputBackend
         (KeyboardKey.Minus, Key.Minus), (KeyboardKey.Equal, Key.Plus), (KeyboardKey.KpSubtract, Key.KeypadMinus),
         (KeyboardKey.KpAdd, Key.KeypadPlus), (KeyboardKey.Kp0, Key.Keypad0), (KeyboardKey.KpMultiply, Key.KeypadMultiply),
         (KeyboardKey.P, Key.P), (KeyboardKey.F1, Key.F1), (KeyboardKey.F12, Key.F12), (KeyboardKey.Backspace, Key.Backspace),
+        (KeyboardKey.KpEnter, Key.Enter), (KeyboardKey.F11, Key.F11),
+    ];
+
+    // Held down, these repeat at the desktop's rate, so a held arrow walks the focus along.
+    private static readonly (KeyboardKey Ray, Key Game)[] RepeatingKeys =
+    [
+        (KeyboardKey.Tab, Key.Tab), (KeyboardKey.Up, Key.Up), (KeyboardKey.Down, Key.Down),
+        (KeyboardKey.Left, Key.Left), (KeyboardKey.Right, Key.Right),
     ];
 
     public void Poll(InputState state)
@@ -22,6 +30,8 @@ internal sealed class RaylibInput(RaylibRenderer renderer) : IInputBackend
         var mouse = Raylib.GetMousePosition();
         var scale = renderer.Scale <= 0 ? 1 : renderer.Scale;
         state.PointerPosition = (mouse - renderer.Offset) / scale;
+        var delta = Raylib.GetMouseDelta();
+        state.PointerMoved = delta.X != 0 || delta.Y != 0;
         state.PointerPressed = Raylib.IsMouseButtonPressed(MouseButton.Left);
         state.PointerReleased = Raylib.IsMouseButtonReleased(MouseButton.Left);
         state.PointerHeld = Raylib.IsMouseButtonDown(MouseButton.Left);
@@ -35,6 +45,15 @@ internal sealed class RaylibInput(RaylibRenderer renderer) : IInputBackend
             else
                 state.SetHeld(game, Raylib.IsKeyDown(ray));
         }
+        foreach (var (ray, game) in RepeatingKeys)
+        {
+            if (Raylib.IsKeyPressed(ray) || Raylib.IsKeyPressedRepeat(ray))
+                state.SetPressed(game);
+            else
+                state.SetHeld(game, Raylib.IsKeyDown(ray));
+        }
+        state.SetHeld(Key.Shift, Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift));
+        state.SetHeld(Key.Alt, Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt));
         state.TypedText = ReadTyped();
     }
 

@@ -20,6 +20,7 @@ internal static class BoardPainters
         painters.Register("plate", new CachedPainter("plate", new PlatePainter(), meshes, cubes: true));
         painters.Register("border", new CachedPainter("border", new BorderPainter(), meshes, cubes: true));
         painters.Register("rail", new CachedPainter("rail", new RailPainter(), meshes, cubes: false));
+        painters.Register("cursor", new CachedPainter("cursor", new CursorPainter(), meshes, cubes: true));
     }
 
     private static uint Pack(RColor c) => (uint)(c.R << 24 | c.G << 16 | c.B << 8 | c.A);
@@ -237,6 +238,32 @@ internal static class BoardPainters
                 Raylib.DrawCylinderEx(p0, p1, 0.035f, 0.035f, 6, ring);
             }
         }
+    }
+
+    // The keyboard's cursor: a raised square frame round the cell, light with a dark edge so it shows on
+    // the floor of either palette and round a standing guest's feet.
+    private sealed class CursorPainter : IModelPainter
+    {
+        public void Paint(ModelRenderer model, float alpha)
+        {
+            var c = model.Materials[0].ToRay(alpha);
+            var edge = new RColor((byte)20, (byte)16, (byte)31, (byte)(255 * alpha));
+            Frame(0.5f, 0.11f, 0.05f, edge);
+            Frame(0.48f, 0.07f, 0.09f, c);
+        }
+
+        private static void Frame(float half, float band, float height, RColor c)
+        {
+            var z = height / 2 + 0.005f;
+            var length = half * 2;
+            var mid = half - band / 2;
+            Raylib.DrawCubeV(new Vector3(0, mid, z), new Vector3(length, band, height), c);
+            Raylib.DrawCubeV(new Vector3(0, -mid, z), new Vector3(length, band, height), c);
+            Raylib.DrawCubeV(new Vector3(mid, 0, z), new Vector3(band, length - 2 * band, height), c);
+            Raylib.DrawCubeV(new Vector3(-mid, 0, z), new Vector3(band, length - 2 * band, height), c);
+        }
+
+        public (Vector3 Min, Vector3 Max)? Bounds(ModelRenderer model) => (new Vector3(-0.52f, -0.52f, 0f), new Vector3(0.52f, 0.52f, 0.11f));
     }
 
     private sealed class PlatePainter : IModelPainter

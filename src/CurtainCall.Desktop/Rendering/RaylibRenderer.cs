@@ -942,13 +942,27 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private void DrawImage(EngineImage image, UIRect r, float alpha)
     {
         var a = alpha * image.color.a;
-        if (a <= 0.002f || r.Width <= 0 || r.Height <= 0)
+        var border = image.BorderWidth > 0 && image.BorderColor.a * alpha > 0.002f;
+        if ((a <= 0.002f && !border) || r.Width <= 0 || r.Height <= 0)
             return;
         Flat();
         var rect = r.ToRay();
         if (image.FillAmount < 1f)
             rect.Width *= Math.Clamp(image.FillAmount, 0, 1);
         var roundness = image.CornerRadius <= 0 ? 0 : Math.Min(1f, image.CornerRadius * 2 / MathF.Max(1, MathF.Min(rect.Width, rect.Height)));
+        if (a > 0.002f && DrawImageFace(image, r, rect, roundness, alpha, a))
+            return;
+        if (image.BorderWidth > 0 && image.BorderColor.a > 0)
+        {
+            var c = image.BorderColor.ToRay(alpha);
+            BlendFor(c.A);
+            Raylib.DrawRectangleRoundedLinesEx(rect, roundness, 12, image.BorderWidth, c);
+        }
+    }
+
+    // The image's face: its shadow, fill or gradient, lip and shine; true when it was an icon (which has no border).
+    private bool DrawImageFace(EngineImage image, UIRect r, Rectangle rect, float roundness, float alpha, float a)
+    {
         if (image.Shadow > 0)
         {
             var shadow = new Rectangle(rect.X, rect.Y + image.Shadow, rect.Width, rect.Height);
@@ -959,7 +973,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         {
             Blend();
             IconPainter.Draw(image.Icon, r, image.color.ToRay(), alpha * image.color.a, image.Rotation);
-            return;
+            return true;
         }
         if (image.GradientBottom is { } bottom && roundness == 0)
         {
@@ -1001,12 +1015,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             BlendFor(c.A);
             Raylib.DrawRectangleRec(rect, c);
         }
-        if (image.BorderWidth > 0 && image.BorderColor.a > 0)
-        {
-            var c = image.BorderColor.ToRay(alpha);
-            BlendFor(c.A);
-            Raylib.DrawRectangleRoundedLinesEx(rect, roundness, 12, image.BorderWidth, c);
-        }
+        return false;
     }
 
     // Opaque shapes are drawn without blending: the picture is the same, and software GL then skips

@@ -19,6 +19,9 @@ public sealed class InputState
 
     public bool PointerHeld { get; set; }
 
+    /// <summary>The player moved the real pointer this frame (a tap made for a key press does not count).</summary>
+    public bool PointerMoved { get; set; }
+
     /// <summary>A button other than the primary one went down this frame.</summary>
     public bool SecondaryPressed { get; set; }
 
@@ -63,6 +66,9 @@ public sealed class InputState
         _held.Add(key);
     }
 
+    /// <summary>Lets go of every key (a scripted frame starts with none held).</summary>
+    public void ReleaseAllKeys() => _held.Clear();
+
     public void SetHeld(Key key, bool held)
     {
         if (held)
@@ -71,9 +77,46 @@ public sealed class InputState
             _held.Remove(key);
     }
 
+    private System.Numerics.Vector2 _tapPoint;
+    private int _tapStage;
+
+    /// <summary>
+    /// Makes the next two frames a press and a release at <paramref name="canvasPoint"/>, so a key can
+    /// act on the board through the same path a click takes. The real pointer's position returns after.
+    /// </summary>
+    public void QueueTap(System.Numerics.Vector2 canvasPoint)
+    {
+        _tapPoint = canvasPoint;
+        _tapStage = 1;
+    }
+
+    /// <summary>True while a queued tap is still to be delivered or is being delivered.</summary>
+    public bool TapPending => _tapStage > 0;
+
+    /// <summary>Overlays a queued tap on what the backend polled; the host calls it right after polling.</summary>
+    public void ApplyQueuedTap()
+    {
+        if (_tapStage == 0)
+            return;
+        PointerPosition = _tapPoint;
+        if (_tapStage == 1)
+        {
+            PointerPressed = true;
+            PointerHeld = true;
+            _tapStage = 2;
+        }
+        else
+        {
+            PointerReleased = true;
+            PointerHeld = false;
+            _tapStage = 0;
+        }
+    }
+
     /// <summary>Clears the one-frame edges before the backend polls the next frame.</summary>
     public void BeginFrame()
     {
+        PointerMoved = false;
         PointerPressed = false;
         PointerReleased = false;
         SecondaryPressed = false;

@@ -16,6 +16,7 @@ public sealed class ScriptedInput : IInputBackend
     {
         _frames.Enqueue(s =>
         {
+            s.PointerMoved = canvasPoint != _position;
             _position = canvasPoint;
             _held = true;
             s.PointerPressed = true;
@@ -27,10 +28,15 @@ public sealed class ScriptedInput : IInputBackend
         });
     }
 
-    public void MoveTo(Vector2 canvasPoint) => _frames.Enqueue(_ => _position = canvasPoint);
+    public void MoveTo(Vector2 canvasPoint) => _frames.Enqueue(s =>
+    {
+        s.PointerMoved = canvasPoint != _position;
+        _position = canvasPoint;
+    });
 
     public void Press(Vector2 canvasPoint) => _frames.Enqueue(s =>
     {
+        s.PointerMoved = canvasPoint != _position;
         _position = canvasPoint;
         _held = true;
         s.PointerPressed = true;
@@ -46,6 +52,13 @@ public sealed class ScriptedInput : IInputBackend
 
     public void Key(Key key) => _frames.Enqueue(s => s.SetPressed(key));
 
+    /// <summary>Presses <paramref name="key"/> with <paramref name="modifier"/> held (Shift+Tab, Alt+Enter).</summary>
+    public void Chord(Key modifier, Key key) => _frames.Enqueue(s =>
+    {
+        s.SetHeld(modifier, true);
+        s.SetPressed(key);
+    });
+
     /// <summary>Types <paramref name="text"/> in one frame, as the window's character queue delivers it.</summary>
     public void Type(string text) => _frames.Enqueue(s => s.TypedText = text);
 
@@ -53,6 +66,8 @@ public sealed class ScriptedInput : IInputBackend
 
     public void Poll(InputState state)
     {
+        // A scripted key is held only on the frame it is pressed.
+        state.ReleaseAllKeys();
         if (_frames.Count > 0)
             _frames.Dequeue()(state);
         state.PointerPosition = _position;

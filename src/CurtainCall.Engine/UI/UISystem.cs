@@ -20,7 +20,14 @@ public sealed class UISystem
     private Vector2 _dragLast;
     private float _dragDistance;
 
-    internal UISystem(EngineHost host) => _host = host;
+    internal UISystem(EngineHost host)
+    {
+        _host = host;
+        Keyboard = new KeyboardFocus(host, this);
+    }
+
+    /// <summary>The keyboard's focus over buttons and fields, and its ring.</summary>
+    public KeyboardFocus Keyboard { get; }
 
     /// <summary>Pointer travel in canvas units after which a press becomes a drag of a scroll view.</summary>
     public float DragThreshold { get; set; } = 24f;

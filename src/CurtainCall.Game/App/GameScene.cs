@@ -40,6 +40,7 @@ public sealed class GameScene : IScene
         controller.AddComponent<Move>();
         controller.AddComponent<SwapBooster>();
         controller.AddComponent<TeleportBooster>();
+        controller.AddComponent<BoardKeys>().gameManager = gameManager;
 
         var cameraObject = host.CreateObject("Main Camera");
         cameraObject.Tag = "MainCamera";

@@ -34,9 +34,12 @@ public sealed partial class GameManager
 
     public bool UsableMoveLeft() => !MovesPanelShown || moveCount > 0;
 
-    public bool IsPointerOverUIObject()
+    public bool IsPointerOverUIObject() => IsUIObjectAt(Host.Input.PointerPosition);
+
+    /// <summary>Whether a tap at <paramref name="canvasPoint"/> would land on the interface rather than the board.</summary>
+    public bool IsUIObjectAt(System.Numerics.Vector2 canvasPoint)
     {
-        Host.UI.RaycastAll(Host.Input.PointerPosition, _uiHits);
+        Host.UI.RaycastAll(canvasPoint, _uiHits);
         foreach (var hit in _uiHits)
         {
             if (hit.GameObject.Tag != "TutorialBlocker")

@@ -68,6 +68,49 @@ public sealed class Move(AudioManager audioManager, EventManager eventManager) :
             MovePerson(selectedPerson, cell);
     }
 
+    private static readonly (float X, float Y)[] CellProbes =
+    [
+        (0, 0), (0, 0.3f), (0, -0.15f), (0.3f, 0.3f), (-0.3f, 0.3f), (0.3f, 0), (-0.3f, 0), (0, -0.35f), (0.3f, -0.35f), (-0.3f, -0.35f),
+    ];
+
+    /// <summary>
+    /// A point the board's own picking gives to the cell: a guest's head (else body), or a point of the
+    /// cell's floor or cushion that no body covers. While the cell takes no taps (a step that only shows
+    /// it) the tutorial's glove rests on the guest's head or the cell's middle; a key press taps the same point.
+    /// </summary>
+    public Vector2 TouchPoint(Camera camera, GridPos cell)
+    {
+        var gm = gameManager;
+        var person = gm.View.PersonAt(cell);
+        Vector2 first = default;
+        if (person != null)
+        {
+            var pose = person.Model.Pose;
+            var head = BoardShape.HeadCentre(pose[PersonPose.Sit], pose[PersonPose.Hop]);
+            for (var k = 0; k < 3; k++)
+            {
+                var aim = k == 0 ? head : new Vector3(0, BoardShape.FigureY, k == 1 ? 0.55f : 0.4f);
+                var point = camera.WorldToCanvasPoint(person.Transform.TransformPoint(aim));
+                if (k == 0)
+                    first = point;
+                if (CellAt(point) == cell)
+                    return point;
+            }
+            return first;
+        }
+        var p = Helpers.CalculateBoardPosFromGridPos(cell, gm.RowMax, gm.ColMax);
+        var z = gm.Board.IsSeat(cell) ? BoardShape.SeatCushionTop : 0.05f;
+        for (var i = 0; i < CellProbes.Length; i++)
+        {
+            var point = camera.WorldToCanvasPoint(gm.trBoard.TransformPoint(new Vector3(p.X + CellProbes[i].X, p.Y + CellProbes[i].Y, z)));
+            if (i == 0)
+                first = point;
+            if (CellAt(point) == cell)
+                return point;
+        }
+        return first;
+    }
+
     /// <summary>
     /// The cell a tap at <paramref name="canvasPoint"/> means: the person whose touch target the ray from the
     /// main camera meets first, else the floor or chair back it meets; none off the board.

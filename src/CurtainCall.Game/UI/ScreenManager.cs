@@ -59,11 +59,20 @@ public sealed class ScreenManager(EventManager eventManager, AnalyticsManager an
         eventManager.TriggerEvent(EventName.ScreenShown, screen.GetType());
     }
 
+    /// <summary>Esc when no pop-up is open (a level: deselect, else settings); true when it was used.</summary>
+    public Func<bool>? EscapeWithNothingOpen { get; set; }
+
     // Esc goes to the most recently shown pop-up that is still open; it closes only if it may be dismissed.
     protected override void Update()
     {
         if (!Host.Input.WasPressed(Engine.Input.Key.Escape))
             return;
+        if (!HandEscapeToPopup() && EscapeWithNothingOpen?.Invoke() == true)
+            Host.Input.Consume(Engine.Input.Key.Escape);
+    }
+
+    private bool HandEscapeToPopup()
+    {
         for (var i = _shownOrder.Count - 1; i >= 0; i--)
         {
             var screen = _shownOrder[i];
@@ -73,8 +82,9 @@ public sealed class ScreenManager(EventManager eventManager, AnalyticsManager an
                 continue;
             }
             screen.OnEscape();
-            return;
+            return true;
         }
+        return false;
     }
 
     /// <summary>Deactivates every pop-up at once: no fade, no <c>ScreenClosed</c>, not even from a fade-out under way.</summary>

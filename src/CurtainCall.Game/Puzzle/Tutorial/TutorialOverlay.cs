@@ -30,11 +30,6 @@ public sealed class TutorialOverlay : Component
     // A column name's bubble, from its centre, in canvas units (62-unit capitals with their padding).
     private static readonly Vector2 ColumnNameHalf = new(60, 45);
 
-    private static readonly (float X, float Y)[] CellProbes =
-    [
-        (0, 0), (0, 0.3f), (0, -0.15f), (0.3f, 0.3f), (-0.3f, 0.3f), (0.3f, 0), (-0.3f, 0), (0, -0.35f), (0.3f, -0.35f), (-0.3f, -0.35f),
-    ];
-
     public Image veil = null!;
     public RectTransform hintCard = null!;
     public Label hintText = null!;
@@ -172,7 +167,7 @@ public sealed class TutorialOverlay : Component
             glove.GameObject.SetActive(still);
             if (!still)
                 return;
-            target = TouchPoint(camera, cell);
+            target = gameManager!.MoveHandler.TouchPoint(camera, cell);
         }
         else
         {
@@ -186,42 +181,6 @@ public sealed class TutorialOverlay : Component
         glove.Pivot = PointsFromTheSide ? TipPointingLeft : TipPointingUp;
         var bob = BobReach * 0.5f * (1 + MathF.Sin(t * 6f));
         glove.AnchoredPosition = target + (PointsFromTheSide ? new Vector2(bob, 0) : new Vector2(0, bob));
-    }
-
-    // A point the board's own picking gives to the cell: a guest's head (else body), or a point of the
-    // cell's floor or cushion that no body covers. While the cell takes no taps (a step that only shows
-    // it) the glove rests on the guest's head or the cell's middle.
-    private Vector2 TouchPoint(Camera camera, GridPos cell)
-    {
-        var gm = gameManager!;
-        var person = gm.View.PersonAt(cell);
-        Vector2 first = default;
-        if (person != null)
-        {
-            var pose = person.Model.Pose;
-            var head = BoardShape.HeadCentre(pose[PersonPose.Sit], pose[PersonPose.Hop]);
-            for (var k = 0; k < 3; k++)
-            {
-                var aim = k == 0 ? head : new Vector3(0, BoardShape.FigureY, k == 1 ? 0.55f : 0.4f);
-                var point = camera.WorldToCanvasPoint(person.Transform.TransformPoint(aim));
-                if (k == 0)
-                    first = point;
-                if (gm.MoveHandler.CellAt(point) == cell)
-                    return point;
-            }
-            return first;
-        }
-        var p = Helpers.CalculateBoardPosFromGridPos(cell, gm.RowMax, gm.ColMax);
-        var z = gm.Board.IsSeat(cell) ? BoardShape.SeatCushionTop : 0.05f;
-        for (var i = 0; i < CellProbes.Length; i++)
-        {
-            var point = camera.WorldToCanvasPoint(gm.trBoard.TransformPoint(new Vector3(p.X + CellProbes[i].X, p.Y + CellProbes[i].Y, z)));
-            if (i == 0)
-                first = point;
-            if (gm.MoveHandler.CellAt(point) == cell)
-                return point;
-        }
-        return first;
     }
 
     // The glove hangs below its fingertip; in the front row that would cover the column names.
