@@ -137,6 +137,25 @@ internal static class IconPainter
                 Tri(c + new Vector2(-s * 0.24f, s * 0.32f), c + new Vector2(s * 0.24f, s * 0.32f), c, A(tint));
                 Tri(c + new Vector2(-s * 0.1f, -s * 0.2f), c, c + new Vector2(s * 0.1f, -s * 0.2f), A(tint));
                 break;
+            case "still":
+                // A ball with its speed lines behind it: the switch takes the motion out.
+                Raylib.DrawCircleV(c + new Vector2(s * 0.16f, 0), s * 0.2f, A(tint));
+                for (var i = -1; i <= 1; i++)
+                {
+                    var y = c.Y + i * s * 0.17f;
+                    var len = i == 0 ? s * 0.34f : s * 0.24f;
+                    Raylib.DrawLineEx(new Vector2(c.X - s * 0.1f - len, y), new Vector2(c.X - s * 0.1f, y), s * 0.07f, A(tint));
+                }
+                break;
+            case "keys":
+                // Three keycaps in a row under one: the arrow keys.
+                for (var i = 0; i < 4; i++)
+                {
+                    var x = i == 3 ? c.X - s * 0.13f : c.X - s * 0.43f + i * s * 0.3f;
+                    var y = i == 3 ? c.Y - s * 0.33f : c.Y + s * 0.03f;
+                    Raylib.DrawRectangleRounded(new Rectangle(x, y, s * 0.26f, s * 0.26f), 0.3f, 6, A(tint));
+                }
+                break;
             case "steps":
                 for (var i = 0; i < 2; i++)
                     Raylib.DrawEllipse((int)(c.X + (i == 0 ? -s * 0.14f : s * 0.14f)), (int)(c.Y + (i == 0 ? s * 0.12f : -s * 0.12f)), s * 0.12f, s * 0.2f, A(tint));

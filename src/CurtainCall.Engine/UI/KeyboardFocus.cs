@@ -162,6 +162,11 @@ public sealed class KeyboardFocus
     {
         if (Focused is IKeyboardField field && field.Move(dx, dy))
             return;
+        if (dx != 0 && Focused is Button slider && slider.GameObject.GetComponent<IKeyboardAdjustable>() is { } adjustable)
+        {
+            adjustable.Adjust(dx);
+            return;
+        }
         var origin = Focused == null ? new Vector2(CanvasSpace.Width / 2, CanvasSpace.Height / 2) : PointOf(Focused, null);
         CollectTargets();
         var dir = new Vector2(dx, dy);

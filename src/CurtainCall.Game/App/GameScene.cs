@@ -83,6 +83,7 @@ public sealed class GameScene : IScene
         LevelFailedPersonMovesScreen.Create(popups);
         BossLevelScreen.Create(popups);
         SettingsScreen.Create(popups);
+        ControlsScreen.Create(popups);
         ShopScreen.Create(popups);
         PurchaseSuccessScreen.Create(popups);
         PurchaseFailedScreen.Create(popups);

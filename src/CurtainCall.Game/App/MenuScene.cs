@@ -67,6 +67,7 @@ public sealed class MenuScene : IScene
         var popups = UIFactory.Stretch(popupCanvas, "Popups").GameObject;
         popups.AddComponent<ScreenManager>();
         SettingsScreen.Create(popups);
+        ControlsScreen.Create(popups);
         SagaChestScreen.Create(popups).menuHud = menu.UpdateHUD;
         RateUsScreen.Create(popups);
         ConnectionProblemsScreen.Create(popups);

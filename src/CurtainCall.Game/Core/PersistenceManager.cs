@@ -117,6 +117,19 @@ public static class PersistenceManager
     public static bool GetExtraTime() => GetFlag("ExtraTime", 0);
     public static void SetExtraTime(bool value) => SetFlag("ExtraTime", value);
 
+    /// <summary>Which level was left mid-play (a walk made, no end reached): "" when none.</summary>
+    public static string GetLevelInPlay() => Store.GetString("LevelInPlay", "");
+    public static void SetLevelInPlay(string id) => Store.SetString("LevelInPlay", id);
+    public static void ClearLevelInPlay()
+    {
+        if (Store.HasKey("LevelInPlay"))
+            Store.DeleteKey("LevelInPlay");
+    }
+
+    /// <summary>The "Reduce motion" setting: no idle bobbing, confetti, flying coins or camera moves.</summary>
+    public static bool GetReduceMotion() => GetFlag("ReduceMotion", 0);
+    public static void SetReduceMotion(bool value) => SetFlag("ReduceMotion", value);
+
     /// <summary>How fast countdowns run: 1, or 0.5 with the "Extra time" assist.</summary>
     public static float CountdownRate => GetExtraTime() ? 0.5f : 1f;
     public static void SetSoundEnabled(bool value) => SetFlag(SOUND_ON, value);

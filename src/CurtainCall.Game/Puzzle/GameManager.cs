@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Globalization;
 using System.Numerics;
 using CurtainCall.Engine.Core;
 using CurtainCall.Engine.Tweening;
@@ -88,12 +89,31 @@ public sealed partial class GameManager(AudioManager audioManager, HapticsManage
             eventManager.TriggerEvent(EventName.ShowScreenRequested, typeof(LevelNotLoadedScreen), null);
             return;
         }
+        SayIfStartedAgain();
         _outcome.RecordStart(Facts);
         analyticsManager.SendLevelStarted(GetLevelStartParameters());
         BindListeners(this,
             [(EventName.EnableAllBoardTiles, EnableAllBoardTiles), (EventName.PersonTimerOver, OnPersonTimerOver)],
             [(EventName.EnableSpecificBoardTiles, p => EnableSpecificBoardTiles(p as GridPos[] ?? []))]);
         eventManager.TriggerEvent(EventName.GameStarted);
+    }
+
+    /// <summary>The line shown when a level closed mid-play (the window shut, the game ended) is opened again.</summary>
+    public const string StartsAgainLine = "The level starts again";
+
+    // The level, as a key: which path it is on, its number and its challenge.
+    private string InPlayId => ((int)levelStartType).ToString(CultureInfo.InvariantCulture) + ":" + GetLevelIndex().ToString(CultureInfo.InvariantCulture)
+        + ":" + GameStartParameters.challengeIndex.ToString(CultureInfo.InvariantCulture);
+
+    // A walk had been made and no end reached when the game last closed: the board is fresh now, and the player is told.
+    private void SayIfStartedAgain()
+    {
+        var left = PersistenceManager.GetLevelInPlay();
+        if (left.Length == 0)
+            return;
+        PersistenceManager.ClearLevelInPlay();
+        if (left == InPlayId)
+            Tweens.DelayedCall(0.8f, () => eventManager.TriggerEvent(EventName.WarningTooltip, StartsAgainLine)).SetLink(GameObject);
     }
 
     protected override void OnDestroy()
@@ -173,6 +193,8 @@ public sealed partial class GameManager(AudioManager audioManager, HapticsManage
     /// </summary>
     public void WalkStarted()
     {
+        if (!firstMoveDone && !LevelEnded)
+            PersistenceManager.SetLevelInPlay(InPlayId);
         firstMoveDone = true;
         movingPersonCount += 1;
         moveCount -= 1;
@@ -219,6 +241,7 @@ public sealed partial class GameManager(AudioManager audioManager, HapticsManage
         if (LevelEnded && end == LevelEnd.Success)
             return;
         LevelEnded = true;
+        PersistenceManager.ClearLevelInPlay();
         foreach (var p in People)
             p.AnimSuccess();
         StopRoutine(levelTimerRoutine);
@@ -246,6 +269,7 @@ public sealed partial class GameManager(AudioManager audioManager, HapticsManage
         if (LevelEnded && end is not (LevelEnd.Quit or LevelEnd.Restart))
             return;
         LevelEnded = true;
+        PersistenceManager.ClearLevelInPlay();
         if (end != LevelEnd.Quit || forced)
             eventManager.TriggerEvent(EventName.LevelFailed);
         foreach (var p in People)

@@ -90,13 +90,43 @@ public sealed class AudioManager
             return;
         bgmSource = _backend.CreateMusicPlayer();
         bgmSource.Clip = MusicItem.AudioClip;
-        bgmSource.Volume = MusicItem.Volume;
+        bgmSource.Volume = MusicItem.Volume * MusicVolume;
         bgmSource.Loop = true;
         bgmSource.Mute = _focusMuted || !MusicOn;
         bgmSource.Play();
     }
 
     private bool _focusMuted;
+
+    /// <summary>The music's volume, 0 to 1, over its mastered level: stored as "MusicVolume" and heard at once.</summary>
+    public float MusicVolume
+    {
+        get => Math.Clamp(_preferences.GetFloat("MusicVolume", 1f), 0f, 1f);
+        set
+        {
+            _preferences.SetFloat("MusicVolume", Math.Clamp(value, 0f, 1f));
+            if (bgmSource != null && MusicItem != null)
+                bgmSource.Volume = MusicItem.Volume * MusicVolume;
+        }
+    }
+
+    /// <summary>The effects' volume, 0 to 1, over each sound's own: stored as "EffectsVolume"; playing sounds follow at once.</summary>
+    public float EffectsVolume
+    {
+        get => Math.Clamp(_preferences.GetFloat("EffectsVolume", 1f), 0f, 1f);
+        set
+        {
+            var old = EffectsVolume;
+            var now = Math.Clamp(value, 0f, 1f);
+            _preferences.SetFloat("EffectsVolume", now);
+            foreach (var s in audioSources)
+            {
+                // A sound started at volume 0 stays silent to its short end.
+                if (s.IsPlaying && old > 0)
+                    s.Volume = s.Volume / old * now;
+            }
+        }
+    }
 
     /// <summary>The music switch: stored as "MusicOn" (1 or 0) and heard at once.</summary>
     public bool MusicOn
@@ -174,7 +204,7 @@ public sealed class AudioManager
             return;
         player.Pitch = 1f;
         player.Clip = item.AudioClip;
-        player.Volume = item.Volume;
+        player.Volume = item.Volume * EffectsVolume;
         player.Loop = loop;
         player.Play();
     }

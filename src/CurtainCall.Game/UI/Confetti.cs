@@ -14,6 +14,8 @@ public static class Confetti
     {
         ArgumentNullException.ThrowIfNull(layer);
         var root = UIFactory.Rect(layer, "Confetti", UIFactory.Center, origin, Vector2.Zero).GameObject;
+        if (Core.PersistenceManager.GetReduceMotion())
+            count = 0;
         for (var i = 0; i < count; i++)
         {
             // A golden-angle spiral spreads the pieces evenly without a random source.

@@ -5,7 +5,10 @@ using CurtainCall.Game.Core;
 
 namespace CurtainCall.Game.UI;
 
-/// <summary>The effects and music switches and the extra-time assist; a running level's clocks stop while it is open.</summary>
+/// <summary>
+/// The effects and music switches and volumes, the extra-time and reduce-motion assists and the list of keys;
+/// a running level's clocks stop while it is open.
+/// </summary>
 public sealed class SettingsScreen(EventManager eventManager, AudioManager audioManager) : BaseScreen(eventManager)
 {
     public readonly AudioManager audioManager = audioManager;
@@ -16,18 +19,44 @@ public sealed class SettingsScreen(EventManager eventManager, AudioManager audio
     {
         var root = ScreenKit.Root(popups, "SettingsScreen");
         var s = root.AddComponent<SettingsScreen>();
-        var card = ScreenKit.Card(root, new Vector2(960, 1000), "SETTINGS", 0);
-        var sound = UIFactory.Rect(card.GameObject, "SoundButton", UIFactory.Center, new Vector2(-290, -80), new Vector2(280, 300));
+        var card = ScreenKit.Card(root, new Vector2(1040, 1760), "SETTINGS", 0);
+        var sound = UIFactory.Rect(card.GameObject, "SoundButton", UIFactory.Center, new Vector2(-310, -490), new Vector2(280, 300));
         SoundButton.Build(sound.GameObject);
         // A desktop has no vibration motor: the music switch takes that place.
-        var music = UIFactory.Rect(card.GameObject, "MusicButton", UIFactory.Center, new Vector2(0, -80), new Vector2(280, 300));
+        var music = UIFactory.Rect(card.GameObject, "MusicButton", UIFactory.Center, new Vector2(0, -490), new Vector2(280, 300));
         MusicButton.Build(music.GameObject);
-        var extra = UIFactory.Rect(card.GameObject, "ExtraTimeButton", UIFactory.Center, new Vector2(290, -80), new Vector2(280, 300));
+        var extra = UIFactory.Rect(card.GameObject, "ExtraTimeButton", UIFactory.Center, new Vector2(310, -490), new Vector2(280, 300));
         ExtraTimeButton.Build(extra.GameObject);
-        s.restorePurchasesButton = ScreenKit.BigButton(card.GameObject, "RestorePurchasesButton", "Restore", new Vector2(0, 160), new Vector2(520, 140), Palette.Sky).GameObject;
-        s.cancelButton = ScreenKit.BigButton(card.GameObject, "CancelButton", "Close", new Vector2(0, 340), new Vector2(560, 160), Palette.Velvet, "close");
+        var motion = UIFactory.Rect(card.GameObject, "ReduceMotionButton", UIFactory.Center, new Vector2(-155, -160), new Vector2(300, 300));
+        ReduceMotionButton.Build(motion.GameObject);
+        var controls = UIFactory.Rect(card.GameObject, "ControlsButton", UIFactory.Center, new Vector2(155, -160), new Vector2(300, 300));
+        BuildControlsButton(controls.GameObject, s);
+        var effects = UIFactory.Rect(card.GameObject, "EffectsVolume", UIFactory.Center, new Vector2(0, 80), new Vector2(760, 200));
+        VolumeSlider.Build(effects.GameObject, "Effects volume", () => s.audioManager.EffectsVolume, v => s.audioManager.EffectsVolume = v);
+        var musicVolume = UIFactory.Rect(card.GameObject, "MusicVolume", UIFactory.Center, new Vector2(0, 300), new Vector2(760, 200));
+        VolumeSlider.Build(musicVolume.GameObject, "Music volume", () => s.audioManager.MusicVolume, v => s.audioManager.MusicVolume = v);
+        s.restorePurchasesButton = ScreenKit.BigButton(card.GameObject, "RestorePurchasesButton", "Restore", new Vector2(0, 480), new Vector2(520, 140), Palette.Sky).GameObject;
+        s.cancelButton = ScreenKit.BigButton(card.GameObject, "CancelButton", "Close", new Vector2(0, 650), new Vector2(560, 160), Palette.Velvet, "close");
         s.cancelButton.AddListener(s.OnCancel);
         return s;
+    }
+
+    // Shaped like the switches beside it, but it opens the list of keys over the settings.
+    private static void BuildControlsButton(GameObject slot, SettingsScreen s)
+    {
+        var disc = UIFactory.Image(slot, "Disc", UIFactory.Center, new Vector2(0, -30), new Vector2(220, 220), Palette.Brass, 110);
+        disc.Shadow = 10;
+        disc.GradientBottom = Palette.BrassDark;
+        var button = disc.GameObject.AddComponent<Button>();
+        var icon = UIFactory.Image(disc.GameObject, "Icon", UIFactory.Center, Vector2.Zero, new Vector2(130, 130), Palette.Cream);
+        icon.Icon = "keys";
+        icon.RaycastTarget = false;
+        UIFactory.Label(slot, "Caption", "Controls", UIFactory.Bottom, new Vector2(0, -10), new Vector2(300, 70), 50, Palette.Ink);
+        button.AddListener(() =>
+        {
+            s.audioManager.PlayAudio(AudioType.Button);
+            s.EventManager.TriggerEvent(EventName.ShowScreenRequested, typeof(ControlsScreen), null);
+        });
     }
 
     public override void Prepare(object? param)

@@ -2,6 +2,7 @@ using System.Numerics;
 using CurtainCall.Engine.Core;
 using CurtainCall.Engine.Tweening;
 using CurtainCall.Engine.UI;
+using CurtainCall.Game.Core;
 using CurtainCall.Game.UI;
 
 namespace CurtainCall.Game.Puzzle.Results;
@@ -21,9 +22,21 @@ public static class CoinBurst
         var layerRect = layer.RequireComponent<RectTransform>().Rect;
         var from = start.Rect.Center - layerRect.Center;
         var to = target.Rect.Center - layerRect.Center;
+        var still = PersistenceManager.GetReduceMotion();
         for (var i = 0; i < count; i++)
         {
             var index = i;
+            if (still)
+            {
+                // Without the flight the counter still steps at each coin's arrival, so the count reads the same.
+                Tweens.DelayedCall(index * interval + duration, () =>
+                {
+                    shown += step;
+                    write(index == count - 1 ? realTotal() : shown);
+                    onCoin?.Invoke();
+                }).SetTarget(layer);
+                continue;
+            }
             Tweens.DelayedCall(index * interval, () =>
             {
                 var coin = UIFactory.Image(layer, "FlyingCoin", UIFactory.Center, from, new Vector2(110, 110), Palette.Brass);

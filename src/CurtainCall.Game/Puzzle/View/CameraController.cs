@@ -61,7 +61,7 @@ public sealed class CameraController(EventManager eventManager) : Component
         camera.orthographicSize = size;
         var p = Transform.LocalPosition;
         Transform.LocalPosition = new Vector3(FramingX, FramingY(gameManager.RowMax, size), p.Z);
-        if (boss)
+        if (boss || PersistenceManager.GetReduceMotion())
             return;
         anim.Play("LevelStart");
         // The board settles into view: a slightly wider frame eases in to the exact size.
@@ -71,12 +71,16 @@ public sealed class CameraController(EventManager eventManager) : Component
 
     private void OnSuccess()
     {
+        if (PersistenceManager.GetReduceMotion())
+            return;
         anim.Play("LevelEnd");
         camera.OrthoSizeTo(camera.orthographicSize * 0.94f, 1.2f).SetEase(Ease.InOutSine);
     }
 
     private void OnFailed()
     {
+        if (PersistenceManager.GetReduceMotion())
+            return;
         anim.Play("LevelFail");
         Transform.ShakePosition(0.12f, 0.35f);
     }

@@ -2,6 +2,7 @@ using System.Numerics;
 using CurtainCall.Engine.Animation;
 using CurtainCall.Engine.Core;
 using CurtainCall.Engine.Rendering;
+using CurtainCall.Game.Core;
 
 namespace CurtainCall.Game.Puzzle.View;
 
@@ -70,7 +71,7 @@ public sealed class PersonPose : Component
         }
         else if (state.StartsWith("StandIdle", StringComparison.Ordinal))
         {
-            _target[Hop] = 0.015f * (1 + MathF.Sin(t * 2.4f + Transform.LocalPosition.X));
+            _target[Hop] = PersistenceManager.GetReduceMotion() ? 0f : 0.015f * (1 + MathF.Sin(t * 2.4f + Transform.LocalPosition.X));
         }
         else
         {
