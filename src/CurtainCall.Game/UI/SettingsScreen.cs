@@ -19,24 +19,24 @@ public sealed class SettingsScreen(EventManager eventManager, AudioManager audio
     {
         var root = ScreenKit.Root(popups, "SettingsScreen");
         var s = root.AddComponent<SettingsScreen>();
-        var card = ScreenKit.Card(root, new Vector2(1040, 1760), "SETTINGS", 0);
-        var sound = UIFactory.Rect(card.GameObject, "SoundButton", UIFactory.Center, new Vector2(-310, -490), new Vector2(280, 300));
+        var card = ScreenKit.Card(root, new Vector2(1040, 1800), "SETTINGS", 0);
+        var sound = UIFactory.Rect(card.GameObject, "SoundButton", UIFactory.Center, new Vector2(-310, -530), new Vector2(280, 300));
         SoundButton.Build(sound.GameObject);
         // A desktop has no vibration motor: the music switch takes that place.
-        var music = UIFactory.Rect(card.GameObject, "MusicButton", UIFactory.Center, new Vector2(0, -490), new Vector2(280, 300));
+        var music = UIFactory.Rect(card.GameObject, "MusicButton", UIFactory.Center, new Vector2(0, -530), new Vector2(280, 300));
         MusicButton.Build(music.GameObject);
-        var extra = UIFactory.Rect(card.GameObject, "ExtraTimeButton", UIFactory.Center, new Vector2(310, -490), new Vector2(280, 300));
+        var extra = UIFactory.Rect(card.GameObject, "ExtraTimeButton", UIFactory.Center, new Vector2(310, -530), new Vector2(280, 300));
         ExtraTimeButton.Build(extra.GameObject);
-        var motion = UIFactory.Rect(card.GameObject, "ReduceMotionButton", UIFactory.Center, new Vector2(-155, -160), new Vector2(300, 300));
+        var motion = UIFactory.Rect(card.GameObject, "ReduceMotionButton", UIFactory.Center, new Vector2(-155, -200), new Vector2(300, 300));
         ReduceMotionButton.Build(motion.GameObject);
-        var controls = UIFactory.Rect(card.GameObject, "ControlsButton", UIFactory.Center, new Vector2(155, -160), new Vector2(300, 300));
+        var controls = UIFactory.Rect(card.GameObject, "ControlsButton", UIFactory.Center, new Vector2(155, -200), new Vector2(300, 300));
         BuildControlsButton(controls.GameObject, s);
-        var effects = UIFactory.Rect(card.GameObject, "EffectsVolume", UIFactory.Center, new Vector2(0, 80), new Vector2(760, 200));
+        var effects = UIFactory.Rect(card.GameObject, "EffectsVolume", UIFactory.Center, new Vector2(0, 160), new Vector2(760, 200));
         VolumeSlider.Build(effects.GameObject, "Effects volume", () => s.audioManager.EffectsVolume, v => s.audioManager.EffectsVolume = v);
-        var musicVolume = UIFactory.Rect(card.GameObject, "MusicVolume", UIFactory.Center, new Vector2(0, 300), new Vector2(760, 200));
+        var musicVolume = UIFactory.Rect(card.GameObject, "MusicVolume", UIFactory.Center, new Vector2(0, 370), new Vector2(760, 200));
         VolumeSlider.Build(musicVolume.GameObject, "Music volume", () => s.audioManager.MusicVolume, v => s.audioManager.MusicVolume = v);
-        s.restorePurchasesButton = ScreenKit.BigButton(card.GameObject, "RestorePurchasesButton", "Restore", new Vector2(0, 480), new Vector2(520, 140), Palette.Sky).GameObject;
-        s.cancelButton = ScreenKit.BigButton(card.GameObject, "CancelButton", "Close", new Vector2(0, 650), new Vector2(560, 160), Palette.Velvet, "close");
+        s.restorePurchasesButton = ScreenKit.BigButton(card.GameObject, "RestorePurchasesButton", "Restore", new Vector2(0, 540), new Vector2(520, 140), Palette.Sky).GameObject;
+        s.cancelButton = ScreenKit.BigButton(card.GameObject, "CancelButton", "Close", new Vector2(0, 690), new Vector2(560, 160), Palette.Velvet, "close");
         s.cancelButton.AddListener(s.OnCancel);
         return s;
     }
