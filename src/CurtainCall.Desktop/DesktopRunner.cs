@@ -111,6 +111,9 @@ internal static class DesktopRunner
         // The window's last place and size outside full screen: what the next run opens with.
         // A value, read every half second without allocating.
         var windowed = kept is { } k ? k with { Fullscreen = false } : Placement(false);
+        var fullScreen = new FullScreen();
+        if (kept is { Fullscreen: true })
+            fullScreen.Enter(windowed);
         // Ctrl+C and a polite kill end the run like the close button, so what it keeps is saved; a
         // second one ends the process at once.
         var stop = false;
@@ -149,8 +152,14 @@ internal static class DesktopRunner
                 stats.Skip(frameStart);
             if (host.Time.frameCount == 2 && CodeWarmer.Pays)
                 stats.WarmUp = CodeWarmer.Start(typeof(GameRun).Assembly, typeof(Engine.EngineHost).Assembly);
-            if (host.Time.frameCount % 30 == 0)
+            if (host.Time.frameCount % 30 == 0 && !fullScreen.IsOn)
                 windowed = Placement(false);
+            if (FullScreen.TogglePressed())
+            {
+                if (!fullScreen.IsOn)
+                    windowed = Placement(false);
+                fullScreen.Toggle(windowed);
+            }
             if (Raylib.IsKeyPressed(KeyboardKey.F3))
                 renderer.StatsOverlay = renderer.StatsOverlay == null ? stats : null;
             if (renderer.StatsOverlay != null)
@@ -167,7 +176,7 @@ internal static class DesktopRunner
             FramePacer.WaitForNextFrame();
         }
         FocusHelper.Instance?.OnApplicationQuit();
-        SavePlacement(placementPath, windowed);
+        SavePlacement(placementPath, windowed with { Fullscreen = fullScreen.IsOn });
         renderer.Dispose();
         Raylib.CloseWindow();
         if (options.FrameStats)
