@@ -14,7 +14,7 @@ internal static class AudioItemFile
             writer.WriteStartObject();
             writer.WriteString("AudioType", audioType);
             writer.WriteString("AudioClip", clipFile);
-            writer.WriteNumber("Volume", Math.Round(volume, 2));
+            writer.WriteNumber("Volume", Math.Round(volume, 3));
             writer.WriteEndObject();
         }
 

@@ -45,7 +45,54 @@ internal static class EffectRecipes
         return s;
     }
 
-    /// <summary>Two light footfalls, left then right, soft-soled on a carpeted aisle.</summary>
+    /// <summary>
+    /// A guest sat down in a seat that is not theirs: a soft wooden "hm" falling a minor third, short and low,
+    /// an answer, not a scolding. Under the refusal's loudness and with none of its shake.
+    /// </summary>
+    public static Signal SitWrong()
+    {
+        var s = new Signal(Rate);
+        var noise = new NoiseSource(0x5177);
+        s.Add(Voices.Struck(Rate, Pitch.Hz("E4"), 0.22, Voices.Marimba, 0.003), 0, 0.55);
+        s.Add(Voices.Struck(Rate, Pitch.Hz("C#4"), 0.35, Voices.Marimba, 0.003), 0.11, 0.6);
+        s.Add(Voices.Struck(Rate, Pitch.Hz("C#3"), 0.25, [new(1, 1, 0.06), new(2, 0.4, 0.04), new(3, 0.2, 0.02)], 0.004), 0.11, 0.35);
+        s.Add(Voices.Noise(Rate, 0.05, noise, FilterKind.BandPass, _ => 900, 0.9, Voices.Hit(0.015)), 0.1, 0.12);
+        return s;
+    }
+
+    /// <summary>One coin landing on the counter: a tiny bright tick, short enough to repeat quickly as coins count up.</summary>
+    public static Signal CoinTick()
+    {
+        var s = new Signal(Rate);
+        s.Add(Voices.Struck(Rate, Pitch.Hz("E6"), 0.08, Voices.Bell(0.035)), 0, 0.7);
+        s.Add(Voices.Struck(Rate, Pitch.Hz("B6"), 0.06, Voices.Bell(0.02)), 0.012, 0.35);
+        return s;
+    }
+
+    /// <summary>A guest picked for a booster: a quick upward chirp that says "this one, and now where?".</summary>
+    public static Signal BoosterPick()
+    {
+        var s = new Signal(Rate);
+        s.Add(Voices.Struck(Rate, Pitch.Hz("G5"), 0.16, [new(1, 1, 0.07), new(2, 0.25, 0.04)], 0.003, Voices.Glide(0.8, 1.25, 0.09)), 0, 0.7);
+        s.Add(Voices.Struck(Rate, Pitch.Hz("D6"), 0.2, Voices.Bell(0.08)), 0.06, 0.4);
+        return s;
+    }
+
+    /// <summary>The wheel's pointer passing a peg: a dry click, with a little pitch so a run of them reads as turning.</summary>
+    public static Signal FortuneWheelTick()
+    {
+        var s = new Signal(Rate);
+        var noise = new NoiseSource(0x71C4);
+        s.Add(Voices.Struck(Rate, 1400, 0.09, [new(1, 1, 0.022), new(2.7, 0.3, 0.01)], 0.0005), 0, 0.6);
+        s.Add(Voices.Struck(Rate, 700, 0.08, [new(1, 1, 0.018)], 0.001), 0, 0.35);
+        s.Add(Voices.Noise(Rate, 0.02, noise, FilterKind.HighPass, _ => 3500, 0.7, Voices.Hit(0.004)), 0, 0.25);
+        return s;
+    }
+
+    /// <summary>
+    /// Two light footfalls, left then right, soft-soled on a carpeted aisle: a scuff and a knock in the
+    /// range small speakers play (300 Hz–2 kHz), over a low thump that larger ones add.
+    /// </summary>
     public static Signal Walking()
     {
         var s = new Signal(Rate);
@@ -383,7 +430,10 @@ internal static class EffectRecipes
     private static void AddStep(Signal s, NoiseSource noise, double at, double gain, double cutoff, double thumpHz)
     {
         s.Add(Voices.Noise(Rate, 0.08, noise, FilterKind.LowPass, t => cutoff * Math.Exp(-t / 0.03), 0.7, Voices.Hit(0.016, 0.002)), at, gain);
-        s.Add(Voices.Struck(Rate, thumpHz, 0.1, [new(1, 1, 0.025)], 0.002, Voices.Glide(1, 0.65, 0.05)), at, 0.6 * gain);
+        s.Add(Voices.Struck(Rate, thumpHz, 0.1, [new(1, 1, 0.025)], 0.002, Voices.Glide(1, 0.65, 0.05)), at, 0.35 * gain);
+        // The heel's knock on the boards: a hollow wooden body around 300-600 Hz that a laptop speaker still plays.
+        s.Add(Voices.Struck(Rate, thumpHz * 2.6, 0.07, [new(1, 1, 0.018), new(1.9, 0.5, 0.012), new(3.1, 0.25, 0.008)], 0.001), at, 0.5 * gain);
+        s.Add(Voices.Noise(Rate, 0.05, noise, FilterKind.BandPass, _ => 1100, 1.2, Voices.Hit(0.012, 0.001)), at + 0.003, 0.5 * gain);
         s.Add(Voices.Noise(Rate, 0.02, noise, FilterKind.BandPass, _ => 3000, 1.5, Voices.Hit(0.004)), at + 0.005, 0.15 * gain);
     }
 

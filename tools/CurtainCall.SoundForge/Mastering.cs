@@ -1,10 +1,14 @@
 namespace CurtainCall.SoundForge;
 
-/// <summary>Turns a mixed <see cref="Signal"/> into 16-bit samples at a fixed peak level.</summary>
+/// <summary>
+/// Turns a mixed <see cref="Signal"/> into 16-bit samples with its true peak at −1 dBTP: the most a clip can
+/// hold without clipping between samples. How loud it is then heard is set by its item's volume
+/// (<see cref="VolumeFor"/>), from its loudness, not its peak.
+/// </summary>
 internal static class Mastering
 {
-    /// <summary>−3 dBFS: loud enough to be useful, with headroom left for the game's own mixer.</summary>
-    public static readonly double PeakTarget = Math.Pow(10, -3.0 / 20);
+    /// <summary>The true peak every clip is mastered to, in dBTP.</summary>
+    public const double TruePeakCeiling = -1.0;
 
     public const double MaxEffectSeconds = 1.5;
 
@@ -44,9 +48,33 @@ internal static class Mastering
     /// <summary>The music loop: no fades or filtering at the edges, which would break the seam.</summary>
     public static short[] Loop(Signal signal) => Quantise((double[])signal.Samples.Clone());
 
+    /// <summary>
+    /// The item volume that brings a mastered clip to <paramref name="targetLufs"/> as heard on both speakers,
+    /// and how loud it is then; a clip already under its target at full volume stays at 1 (the shortfall shows in the heard figure).
+    /// </summary>
+    public static (double Volume, double HeardLufs) VolumeFor(short[] pcm, int rate, double targetLufs, bool loop)
+    {
+        var samples = ToDouble(pcm);
+        var loudness = (loop ? Loudness.Integrated(samples, rate) : Loudness.MaxMomentary(samples, rate)) + Loudness.OnBothSpeakers;
+        var volume = Math.Min(1.0, Math.Pow(10, (targetLufs - loudness) / 20));
+        volume = Math.Round(volume, 3);
+        return (volume, loudness + (20 * Math.Log10(volume)));
+    }
+
+    public static double[] ToDouble(short[] pcm)
+    {
+        var samples = new double[pcm.Length];
+        for (var i = 0; i < pcm.Length; i++)
+        {
+            samples[i] = pcm[i] / (double)short.MaxValue;
+        }
+
+        return samples;
+    }
+
     private static short[] Quantise(double[] samples)
     {
-        var gain = PeakTarget / Peak(samples);
+        var gain = Math.Pow(10, TruePeakCeiling / 20) / Math.Pow(10, Loudness.TruePeakDb(samples) / 20);
         var output = new short[samples.Length];
         for (var i = 0; i < samples.Length; i++)
         {

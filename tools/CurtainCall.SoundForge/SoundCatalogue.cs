@@ -1,40 +1,63 @@
 namespace CurtainCall.SoundForge;
 
 /// <summary>
-/// Every sound the game plays, by its audio type name. Volumes balance the clips against each other after they
-/// have all been mastered to the same peak: frequent UI sounds sit lower, rewards and fanfares higher.
+/// Every sound the game plays, by its audio type name, and the loudness each category is heard at.
+/// Loudness is what a player hears, not the peak: every clip is mastered to a −1 dBTP true peak and its item
+/// volume then brings it to its category's target (see the README's table for the figures measured).
 /// </summary>
 internal static class SoundCatalogue
 {
     public static IReadOnlyList<SoundRecipe> Effects { get; } =
     [
-        new("Select", 0.7, EffectRecipes.Select),
-        new("NoSolution", 0.55, EffectRecipes.NoSolution),
-        new("SitRight", 0.75, EffectRecipes.SitRight),
-        new("Walking", 0.5, EffectRecipes.Walking),
-        new("LevelSuccess", 0.9, EffectRecipes.LevelSuccess),
-        new("LevelFailed", 0.7, EffectRecipes.LevelFailed),
-        new("Button", 0.6, EffectRecipes.Button),
-        new("CoinCollect", 0.75, EffectRecipes.CoinCollect),
-        new("SagaChestClaim", 0.85, EffectRecipes.SagaChestClaim),
-        new("SwapBooster", 0.75, EffectRecipes.SwapBooster),
-        new("TeleportBooster", 0.75, EffectRecipes.TeleportBooster),
-        new("CoinSpend", 0.7, EffectRecipes.CoinSpend),
-        new("FortuneWheelSpin", 0.7, EffectRecipes.FortuneWheelSpin),
-        new("FortuneWheelClaim", 0.85, EffectRecipes.FortuneWheelClaim),
-        new("DailyRewardClaim", 0.85, EffectRecipes.DailyRewardClaim),
-        new("DailyQuestGiftOpen", 0.8, EffectRecipes.DailyQuestGiftOpen),
-        new("LevelRaceWinner", 0.9, EffectRecipes.LevelRaceWinner),
-        new("LeagueSuccessScreenOpen", 0.85, EffectRecipes.LeagueSuccessScreenOpen),
-        new("LeagueRankUp", 0.85, EffectRecipes.LeagueRankUp),
+        new("Select", MixCategory.Tap, EffectRecipes.Select),
+        new("NoSolution", MixCategory.Answer, EffectRecipes.NoSolution),
+        new("SitRight", MixCategory.Answer, EffectRecipes.SitRight),
+        new("SitWrong", MixCategory.Answer, EffectRecipes.SitWrong),
+        new("Walking", MixCategory.Tap, EffectRecipes.Walking),
+        new("LevelSuccess", MixCategory.Moment, EffectRecipes.LevelSuccess),
+        new("LevelFailed", MixCategory.Setback, EffectRecipes.LevelFailed),
+        new("Button", MixCategory.Tap, EffectRecipes.Button),
+        new("CoinCollect", MixCategory.Answer, EffectRecipes.CoinCollect),
+        new("CoinTick", MixCategory.Tap, EffectRecipes.CoinTick),
+        new("SagaChestClaim", MixCategory.Moment, EffectRecipes.SagaChestClaim),
+        new("SwapBooster", MixCategory.Answer, EffectRecipes.SwapBooster),
+        new("TeleportBooster", MixCategory.Answer, EffectRecipes.TeleportBooster),
+        new("BoosterPick", MixCategory.Tap, EffectRecipes.BoosterPick),
+        new("CoinSpend", MixCategory.Answer, EffectRecipes.CoinSpend),
+        new("FortuneWheelSpin", MixCategory.Answer, EffectRecipes.FortuneWheelSpin),
+        new("FortuneWheelTick", MixCategory.Tap, EffectRecipes.FortuneWheelTick),
+        new("FortuneWheelClaim", MixCategory.Moment, EffectRecipes.FortuneWheelClaim),
+        new("DailyRewardClaim", MixCategory.Moment, EffectRecipes.DailyRewardClaim),
+        new("DailyQuestGiftOpen", MixCategory.Moment, EffectRecipes.DailyQuestGiftOpen),
+        new("LevelRaceWinner", MixCategory.Moment, EffectRecipes.LevelRaceWinner),
+        new("LeagueSuccessScreenOpen", MixCategory.Moment, EffectRecipes.LeagueSuccessScreenOpen),
+        new("LeagueRankUp", MixCategory.Moment, EffectRecipes.LeagueRankUp),
         // The game's enumeration spells it this way; the file name has to match it.
-        new("LeagugeRankDown", 0.75, EffectRecipes.LeagugeRankDown),
-        new("x2Sticker", 0.75, EffectRecipes.X2Sticker),
-        new("x2Fly", 0.65, EffectRecipes.X2Fly),
-        new("x2Activation", 0.8, EffectRecipes.X2Activation),
+        new("LeagugeRankDown", MixCategory.Setback, EffectRecipes.LeagugeRankDown),
+        new("x2Sticker", MixCategory.Answer, EffectRecipes.X2Sticker),
+        new("x2Fly", MixCategory.Answer, EffectRecipes.X2Fly),
+        new("x2Activation", MixCategory.Moment, EffectRecipes.X2Activation),
     ];
 
-    public const string MusicName = "Music";
+    /// <summary>The menu's loop and the levels' loop.</summary>
+    public static IReadOnlyList<(string Name, MusicScore Score)> Music { get; } =
+    [
+        ("Music", MusicScore.Menu),
+        ("LevelMusic", MusicScore.Level),
+    ];
 
-    public const double MusicVolume = 0.45;
+    /// <summary>
+    /// How loud each category is heard, in LUFS as a stereo meter reads the game's output: a loop's
+    /// integrated loudness, an effect's loudest 400 ms. Taps 6 LU over the music, answers 2 LU over taps,
+    /// big moments 4 LU over answers, a loss 5.5 LU under a win.
+    /// </summary>
+    public static double TargetOf(MixCategory category) => category switch
+    {
+        MixCategory.Music => -27.5,
+        MixCategory.Tap => -21.5,
+        MixCategory.Answer => -19.5,
+        MixCategory.Moment => -15.5,
+        MixCategory.Setback => -21,
+        _ => throw new ArgumentOutOfRangeException(nameof(category)),
+    };
 }

@@ -4,7 +4,7 @@ using Raylib_cs;
 namespace CurtainCall.Desktop.Platform;
 
 /// <summary>Sound through raylib. Each effect player owns an alias of the clip it plays, so the same
-/// sound can overlap itself; music streams and is refilled every frame.</summary>
+/// sound can overlap itself; music streams from its file, refilled by a thread of its own.</summary>
 internal sealed class RaylibAudio : IAudioBackend
 {
     private readonly List<MusicPlayer> _music = new();
@@ -46,10 +46,9 @@ internal sealed class RaylibAudio : IAudioBackend
         return p;
     }
 
+    // Nothing per frame: the music refills itself off the frame loop.
     public void Update(double unscaledTime)
     {
-        foreach (var m in _music)
-            m.Update();
     }
 
     public void Dispose()
@@ -73,12 +72,42 @@ internal sealed class RaylibAudio : IAudioBackend
         private Sound _current;
         private bool _hasCurrent;
 
+        private float _volume = 1f;
+        private bool _mute;
+
         public IAudioClip? Clip { get; set; }
-        public float Volume { get; set; } = 1f;
+
+        // A sound already playing follows its volume and mute (leaving the window mutes it at once).
+        public float Volume
+        {
+            get => _volume;
+            set
+            {
+                _volume = value;
+                Apply();
+            }
+        }
+
         public float Pitch { get; set; } = 1f;
         public bool Loop { get; set; }
-        public bool Mute { get; set; }
+
+        public bool Mute
+        {
+            get => _mute;
+            set
+            {
+                _mute = value;
+                Apply();
+            }
+        }
+
         public bool IsPlaying => _hasCurrent && Raylib.IsSoundPlaying(_current);
+
+        private void Apply()
+        {
+            if (_hasCurrent)
+                Raylib.SetSoundVolume(_current, _mute ? 0 : _volume);
+        }
 
         public void Play()
         {
@@ -93,7 +122,7 @@ internal sealed class RaylibAudio : IAudioBackend
                 Raylib.StopSound(_current);
             _current = sound;
             _hasCurrent = true;
-            Raylib.SetSoundVolume(sound, Mute ? 0 : Volume);
+            Raylib.SetSoundVolume(sound, _mute ? 0 : _volume);
             Raylib.SetSoundPitch(sound, Pitch);
             Raylib.PlaySound(sound);
         }
@@ -105,68 +134,142 @@ internal sealed class RaylibAudio : IAudioBackend
         }
     }
 
+    /// <summary>
+    /// Music streamed from its file. The stream is refilled by a thread of its own every few
+    /// milliseconds, not by the frame loop: a long frame (a level being built, a busy machine) would
+    /// otherwise drain its buffer and be heard as a dropout. Every call on the stream holds one lock,
+    /// as the decoder behind it is not safe to use from two threads at once.
+    /// </summary>
     private sealed class MusicPlayer : IAudioPlayer, IDisposable
     {
+        // Refills come every 10 ms; the buffer holds about 90 ms, enough to ride out a late refill.
+        private const int RefillMilliseconds = 10;
+
+        private readonly object _gate = new();
         private Music _music;
         private bool _loaded;
         private bool _playing;
+        private bool _disposed;
+        private float _volume = 1f;
+        private bool _mute;
         private IAudioClip? _clip;
+        private Thread? _feeder;
 
         public IAudioClip? Clip
         {
             get => _clip;
             set
             {
-                _clip = value;
-                if (_loaded)
+                lock (_gate)
                 {
-                    Raylib.UnloadMusicStream(_music);
-                    _loaded = false;
-                }
-                if (value is StreamClip c)
-                {
-                    _music = Raylib.LoadMusicStream(c.Path);
-                    _loaded = _music.FrameCount > 0;
+                    _clip = value;
+                    if (_loaded)
+                    {
+                        Raylib.UnloadMusicStream(_music);
+                        _loaded = false;
+                        _playing = false;
+                    }
+                    if (value is StreamClip c)
+                    {
+                        Raylib.SetAudioStreamBufferSizeDefault(StreamBufferFrames);
+                        _music = Raylib.LoadMusicStream(c.Path);
+                        _loaded = _music.FrameCount > 0;
+                    }
                 }
             }
         }
 
-        public float Volume { get; set; } = 1f;
+        /// <summary>Frames per half of the stream's buffer: 4096 at 44.1 kHz is 93 ms.</summary>
+        public const int StreamBufferFrames = 4096;
+
+        public float Volume
+        {
+            get => _volume;
+            set
+            {
+                _volume = value;
+                ApplyVolume();
+            }
+        }
+
         public float Pitch { get; set; } = 1f;
         public bool Loop { get; set; } = true;
-        public bool Mute { get; set; }
+
+        public bool Mute
+        {
+            get => _mute;
+            set
+            {
+                _mute = value;
+                ApplyVolume();
+            }
+        }
+
         public bool IsPlaying => _playing;
+
+        private void ApplyVolume()
+        {
+            lock (_gate)
+            {
+                if (_loaded)
+                    Raylib.SetMusicVolume(_music, _mute ? 0 : _volume);
+            }
+        }
 
         public void Play()
         {
-            if (!_loaded)
-                return;
-            _music.Looping = Loop;
-            Raylib.SetMusicVolume(_music, Mute ? 0 : Volume);
-            Raylib.PlayMusicStream(_music);
-            _playing = true;
+            lock (_gate)
+            {
+                if (!_loaded)
+                    return;
+                _music.Looping = Loop;
+                Raylib.SetMusicVolume(_music, _mute ? 0 : _volume);
+                Raylib.PlayMusicStream(_music);
+                _playing = true;
+            }
+            if (_feeder == null)
+            {
+                _feeder = new Thread(Feed) { IsBackground = true, Name = "music stream", Priority = ThreadPriority.AboveNormal };
+                _feeder.Start();
+            }
         }
 
         public void Stop()
         {
-            if (_loaded)
-                Raylib.StopMusicStream(_music);
-            _playing = false;
+            lock (_gate)
+            {
+                if (_loaded)
+                    Raylib.StopMusicStream(_music);
+                _playing = false;
+            }
         }
 
-        public void Update()
+        private void Feed()
         {
-            if (!_loaded || !_playing)
-                return;
-            Raylib.SetMusicVolume(_music, Mute ? 0 : Volume);
-            Raylib.UpdateMusicStream(_music);
+            while (true)
+            {
+                lock (_gate)
+                {
+                    if (_disposed)
+                        return;
+                    if (_loaded && _playing)
+                        Raylib.UpdateMusicStream(_music);
+                }
+                Thread.Sleep(RefillMilliseconds);
+            }
         }
 
         public void Dispose()
         {
-            if (_loaded)
-                Raylib.UnloadMusicStream(_music);
-            _loaded = false;
+            lock (_gate)
+            {
+                _disposed = true;
+                if (_loaded)
+                    Raylib.UnloadMusicStream(_music);
+                _loaded = false;
+                _playing = false;
+            }
+            _feeder?.Join(200);
         }
     }
 }

@@ -31,6 +31,7 @@ public sealed class InitialScene : IScene
         host.CreateObject("NetworkChecker").AddComponent<NetworkChecker>();
         host.CreateObject("FocusHelper").AddComponent<FocusHelper>();
         host.CreateObject("FocusPause").AddComponent<FocusPause>();
+        host.CreateObject("MusicMixer").AddComponent<MusicMixer>();
         host.CreateObject("ImageLibrary").AddComponent<ImageLibrary>();
         host.CreateObject("RateUsManager").AddComponent<Events.RateUsManager>();
         host.CreateObject("NotificationTicker").AddComponent<NotificationTicker>();

@@ -405,6 +405,9 @@ public sealed class FortuneWheelScreen(EventManager eventManager, AnalyticsManag
         var wedge = (int)MathF.Floor((wheelAngle + 22.5f) / 45f);
         if (wedge != _lastWedge)
         {
+            // A click for each peg the pointer passes while the wheel turns: the spin slows down in sound too.
+            if (spinSequence is { IsActive: true, IsComplete: false })
+                audioManager.PlayAudio(AudioType.FortuneWheelTick);
             _lastWedge = wedge;
             pointerImage.Rotation = -16f;
         }

@@ -98,6 +98,9 @@ public sealed partial class GameManager(AudioManager audioManager, HapticsManage
         eventManager.TriggerEvent(EventName.GameStarted);
     }
 
+    /// <summary>How long the win's fanfare waits for the last seat's chime (its two strikes and their ring).</summary>
+    public const float LevelSuccessSoundDelay = 0.4f;
+
     /// <summary>The line shown when a level closed mid-play (the window shut, the game ended) is opened again.</summary>
     public const string StartsAgainLine = "The level starts again";
 
@@ -250,7 +253,8 @@ public sealed partial class GameManager(AudioManager audioManager, HapticsManage
         _outcome.RecordWin(end, facts, () => GetLevelEndParameters(true, end.TelemetryName()), GetLeagueProgressParameters);
         if (end == LevelEnd.Success)
         {
-            audioManager.PlayAudio(AudioType.LevelSuccess);
+            // After the last seat's own chime, not on top of it.
+            Tweens.DelayedCall(LevelSuccessSoundDelay, () => audioManager.PlayAudio(AudioType.LevelSuccess)).SetLink(GameObject);
             hapticsManager.Haptic(HapticFeedbackType.Success);
             eventManager.TriggerEvent(EventName.ShowScreenRequested, LevelOutcome.SuccessScreen(facts), new LevelSuccessRequest(facts.Reward, levelStartType, facts.LevelType, facts.LevelIndex));
             eventManager.TriggerEvent(EventName.LevelSuccess);

@@ -40,9 +40,11 @@ public sealed class AudioManager
             }
             if (item == null)
                 continue;
-            if (item.AudioTypeName == "Music")
+            if (item.AudioTypeName is "Music" or "LevelMusic")
             {
-                MusicItem = item;
+                _musicItems[item.AudioTypeName] = item;
+                if (item.AudioTypeName == "Music")
+                    MusicItem = item;
                 continue;
             }
             if (!Enum.TryParse<AudioType>(item.AudioTypeName, out var type))
@@ -75,25 +77,96 @@ public sealed class AudioManager
 
     public AudioItem? MusicItem { get; }
 
+    private readonly Dictionary<string, AudioItem> _musicItems = new(StringComparer.Ordinal);
+    private AudioItem? _playingMusic;
+    private AudioItem? _nextMusic;
+    private float _gain = 1f;
+
+    /// <summary>How far the music falls under an advertisement.</summary>
+    public const float DuckGain = 0.2f;
+
+    /// <summary>Seconds for the music to fall away (a change of loop, an advertisement) and to come back.</summary>
+    public const float FadeOutSeconds = 0.4f, FadeInSeconds = 0.8f;
+
+    /// <summary>The loop playing now ("Music" or "LevelMusic"), or null.</summary>
+    public string? MusicPlaying => _playingMusic?.AudioTypeName;
+
+    /// <summary>The music's own fade, 0 to 1, over its volume: a change of loop, ducking, a return to the window.</summary>
+    public float MusicGain => _gain;
+
     /// <summary>Starts the background music unless the stored "MusicOn" is 0.</summary>
     public void StartMusic()
     {
-        if (bgmSource != null || MusicItem == null)
-            return;
-        if (!MusicItem.ClipTried)
-        {
-            MusicItem.ClipTried = true;
-            var path = _resources.PathOf("Audio/" + MusicItem.AudioClipFile);
-            MusicItem.AudioClip = path == null ? null : _backend.OpenStream(MusicItem.AudioClipFile, path);
-        }
-        if (MusicItem.AudioClip == null)
+        if (bgmSource != null || MusicItem == null || OpenMusic(MusicItem) == null)
             return;
         bgmSource = _backend.CreateMusicPlayer();
-        bgmSource.Clip = MusicItem.AudioClip;
-        bgmSource.Volume = MusicItem.Volume * MusicVolume;
         bgmSource.Loop = true;
+        Begin(MusicItem);
+    }
+
+    /// <summary>
+    /// Changes to another loop ("Music" for the menu, "LevelMusic" for the levels): the one playing fades
+    /// out, the other starts from its top and fades in. Nothing when it already plays or is not shipped.
+    /// </summary>
+    public void PlayMusic(string name)
+    {
+        if (bgmSource == null || !_musicItems.TryGetValue(name, out var item) || OpenMusic(item) == null)
+            return;
+        if (item == (_nextMusic ?? _playingMusic))
+            return;
+        _nextMusic = item == _playingMusic ? null : item;
+    }
+
+    /// <summary>Ducks the music under something that speaks for itself (an advertisement); false brings it back.</summary>
+    public bool MusicDucked { get; set; }
+
+    /// <summary>Moves the music's fades on by <paramref name="seconds"/>; called once a frame.</summary>
+    public void Tick(float seconds)
+    {
+        if (bgmSource == null || _playingMusic == null)
+            return;
+        // A long frame (a level being built, the window coming back) must not skip the fade.
+        seconds = MathF.Min(seconds, 0.1f);
+        var target = _nextMusic != null ? 0f : MusicDucked ? DuckGain : 1f;
+        if (_gain > target)
+            _gain = MathF.Max(target, _gain - seconds / FadeOutSeconds);
+        else if (_gain < target)
+            _gain = MathF.Min(target, _gain + seconds / FadeInSeconds);
+        if (_nextMusic != null && _gain <= 0f)
+        {
+            var next = _nextMusic;
+            _nextMusic = null;
+            Begin(next);
+            _gain = 0f;
+        }
+        ApplyMusicVolume();
+    }
+
+    private IAudioClip? OpenMusic(AudioItem item)
+    {
+        if (!item.ClipTried)
+        {
+            item.ClipTried = true;
+            var path = _resources.PathOf("Audio/" + item.AudioClipFile);
+            item.AudioClip = path == null ? null : _backend.OpenStream(item.AudioClipFile, path);
+        }
+        return item.AudioClip;
+    }
+
+    private void Begin(AudioItem item)
+    {
+        _playingMusic = item;
+        bgmSource!.Stop();
+        bgmSource.Clip = item.AudioClip;
         bgmSource.Mute = _focusMuted || !MusicOn;
+        ApplyMusicVolume();
         bgmSource.Play();
+    }
+
+    private void ApplyMusicVolume()
+    {
+        if (bgmSource != null && _playingMusic != null)
+            bgmSource.Volume = _playingMusic.Volume * MusicVolume * _gain;
     }
 
     private bool _focusMuted;
@@ -105,8 +178,7 @@ public sealed class AudioManager
         set
         {
             _preferences.SetFloat("MusicVolume", Math.Clamp(value, 0f, 1f));
-            if (bgmSource != null && MusicItem != null)
-                bgmSource.Volume = MusicItem.Volume * MusicVolume;
+            ApplyMusicVolume();
         }
     }
 
@@ -154,6 +226,12 @@ public sealed class AudioManager
             _focusMuted = value;
             if (bgmSource != null)
                 bgmSource.Mute = value || !MusicOn;
+            // Back in the window the music swells in again instead of starting at full.
+            if (!value)
+            {
+                _gain = 0f;
+                ApplyMusicVolume();
+            }
             foreach (var s in audioSources)
                 s.Mute = value;
         }

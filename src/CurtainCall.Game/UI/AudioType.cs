@@ -27,4 +27,8 @@ public enum AudioType
     x2Sticker = 105,
     x2Fly = 110,
     x2Activation = 115,
+    SitWrong = 120,
+    CoinTick = 125,
+    BoosterPick = 130,
+    FortuneWheelTick = 135,
 }

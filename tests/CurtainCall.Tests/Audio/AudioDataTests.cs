@@ -15,10 +15,11 @@ public sealed class AudioDataTests
         "Select", "NoSolution", "SitRight", "Walking", "LevelSuccess", "LevelFailed", "Button", "CoinCollect",
         "SagaChestClaim", "SwapBooster", "TeleportBooster", "CoinSpend", "FortuneWheelSpin", "FortuneWheelClaim",
         "DailyRewardClaim", "DailyQuestGiftOpen", "LevelRaceWinner", "LeagueSuccessScreenOpen", "LeagueRankUp",
-        "LeagugeRankDown", "x2Sticker", "x2Fly", "x2Activation",
+        "LeagugeRankDown", "x2Sticker", "x2Fly", "x2Activation", "SitWrong", "CoinTick", "BoosterPick", "FortuneWheelTick",
     ];
 
-    private const string MusicName = "Music";
+    // The menu's loop and the levels' loop.
+    private static readonly string[] MusicNames = ["Music", "LevelMusic"];
 
     private static readonly string AudioDir = Path.Combine(FindRepoRoot(), "data", "Audio");
 
@@ -30,7 +31,22 @@ public sealed class AudioDataTests
             data.Add(name);
         }
 
-        data.Add(MusicName);
+        foreach (var name in MusicNames)
+        {
+            data.Add(name);
+        }
+
+        return data;
+    }
+
+    public static TheoryData<string> Loops()
+    {
+        var data = new TheoryData<string>();
+        foreach (var name in MusicNames)
+        {
+            data.Add(name);
+        }
+
         return data;
     }
 
@@ -53,7 +69,11 @@ public sealed class AudioDataTests
             data.Add(name, 0.05, 1.5);
         }
 
-        data.Add(MusicName, 24, 40);
+        foreach (var name in MusicNames)
+        {
+            data.Add(name, 24, 48);
+        }
+
         return data;
     }
 
@@ -81,8 +101,8 @@ public sealed class AudioDataTests
         Assert.Contains(clip.SampleRate, new[] { 22050, 44100 });
         Assert.InRange((double)clip.Samples.Length / clip.SampleRate, minSeconds, maxSeconds);
         var peak = clip.Samples.Max(s => Math.Abs((int)s));
-        // Mastered to about −3 dBFS: well clear of full scale, and not accidentally near-silent.
-        Assert.InRange(peak, 16000, 32000);
+        // Mastered to a −1 dBTP true peak: clear of full scale between samples too, and not accidentally near-silent.
+        Assert.InRange(peak, 16000, 29300);
     }
 
     [Theory]
@@ -94,10 +114,11 @@ public sealed class AudioDataTests
         Assert.InRange(Math.Abs((int)samples[^1]), 0, 100);
     }
 
-    [Fact]
-    public void Music_loop_flows_from_its_last_sample_into_its_first()
+    [Theory]
+    [MemberData(nameof(Loops))]
+    public void Music_loop_flows_from_its_last_sample_into_its_first(string name)
     {
-        var s = ReadWav(Path.Combine(AudioDir, MusicName + ".wav")).Samples;
+        var s = ReadWav(Path.Combine(AudioDir, name + ".wav")).Samples;
         var n = s.Length;
 
         // The curvature across the seam should look like the curvature anywhere else in the tune;
@@ -119,7 +140,7 @@ public sealed class AudioDataTests
     [Fact]
     public void Audio_folder_holds_only_items_and_clips_of_known_sounds()
     {
-        var expected = EffectNames.Append(MusicName)
+        var expected = EffectNames.Concat(MusicNames)
             .SelectMany(n => new[] { n + ".json", n + ".wav" })
             .Order(StringComparer.Ordinal);
         var actual = Directory.GetFiles(AudioDir).Select(Path.GetFileName).Order(StringComparer.Ordinal);
@@ -170,7 +191,7 @@ public sealed class AudioDataTests
         return (sampleRate.Value, samples);
     }
 
-    private static string FindRepoRoot()
+    internal static string FindRepoRoot()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
         {

@@ -39,9 +39,15 @@ public sealed class SwapBooster(AnalyticsManager analyticsManager, EventManager 
     public void SelectPerson(Person person)
     {
         if (_selectedPerson1 == null)
+        {
             _selectedPerson1 = person;
+            // The first of the pair is picked; the second is answered by the swap itself.
+            _audioManager.PlayAudio(AudioType.BoosterPick);
+        }
         else
+        {
             _selectedPerson2 = person;
+        }
         person.SelectSwapBooster();
     }
 

@@ -3,6 +3,7 @@ using CurtainCall.Game.Core;
 using CurtainCall.Game.Puzzle.Board;
 using CurtainCall.Game.Puzzle.View;
 using CurtainCall.Game.Telemetry;
+using CurtainCall.Game.UI;
 using Microsoft.Extensions.Logging;
 
 namespace CurtainCall.Game.Puzzle.Boosters;
@@ -11,8 +12,9 @@ namespace CurtainCall.Game.Puzzle.Boosters;
 /// The teleport booster on the level controller: while it is on, a tapped guest puts on the propeller
 /// hat and the next free cell tapped (floor or seat, whatever stands between) is where it flies.
 /// </summary>
-public sealed class TeleportBooster(AnalyticsManager analyticsManager, EventManager eventManager) : BoardBooster
+public sealed class TeleportBooster(AnalyticsManager analyticsManager, EventManager eventManager, AudioManager audioManager) : BoardBooster
 {
+    private readonly AudioManager _audioManager = audioManager;
     private readonly AnalyticsManager _analyticsManager = analyticsManager;
     private readonly EventManager _eventManager = eventManager;
     private Person? _selectedPerson;
@@ -43,6 +45,7 @@ public sealed class TeleportBooster(AnalyticsManager analyticsManager, EventMana
             _selectedPerson.DeselectWithPropellerTeleportBooster();
         _selectedPerson = person;
         person.SelectTeleportBooster();
+        _audioManager.PlayAudio(AudioType.BoosterPick);
     }
 
     public void DeselectPerson(Person person)

@@ -167,6 +167,8 @@ public abstract class RewardScreen(EventManager eventManager, AudioManager audio
         var t = InventoryHelper.GetInventoryItem(Reward.type);
         return CoinBurst.Run(GameObject, start, coinImage, t - a, a, count, interval, collectDuration, collectCurve,
             v => _totalCoinText.text = v.ToString(CultureInfo.InvariantCulture),
-            () => InventoryHelper.GetInventoryItem(Reward.type));
+            () => InventoryHelper.GetInventoryItem(Reward.type),
+            // Each coin that lands ticks, so the count is heard for as long as it runs.
+            () => audioManager.PlayAudio(AudioType.CoinTick));
     }
 }

@@ -101,6 +101,9 @@ public sealed partial class Person : Component
                 break;
             case SeatState.WrongSeat:
                 Model.Materials[1] = Wrong;
+                // Sitting down is an answer too: a soft "not this one", never at a level's start.
+                if (!atStart)
+                    audioManager.PlayAudio(AudioType.SitWrong);
                 AnimSitWrong(atStart);
                 break;
             default:
