@@ -2,10 +2,11 @@
 # Hear the game without speakers: plays it against a null PulseAudio sink, records what it outputs
 # with parec, and prints the loudness (EBU R128), true peak and dropouts of each scene.
 #
-#   bench/capture-audio.sh [--game DIR] [--keep DIR]
+#   bench/capture-audio.sh [--game DIR] [--keep DIR] [--busy]
 #
 #   --game DIR   the game to play (a folder with curtain-call in it); default: publish this checkout
 #   --keep DIR   copy the recording (capture.wav) and the scene marks into DIR
+#   --busy       keep half of the machine's cores busy with another process meanwhile
 #
 # Scenes, played by keys and clicks at 540x1170:
 #   startup  a new player's first 9 s: the music starting under the consent card
@@ -21,9 +22,10 @@
 # (apt-get install -y xvfb xdotool sqlite3 pulseaudio pulseaudio-utils ffmpeg).
 set -euo pipefail
 cd "$(dirname "$0")/.."
-GAMEDIR="" KEEP=""
+GAMEDIR="" KEEP="" BUSY=0
 while [ $# -gt 0 ]; do
   case "$1" in
+    --busy) BUSY=1 ;;
     --game) GAMEDIR=$2; shift ;;
     --keep) KEEP=$2; shift ;;
     *) echo "unknown option $1" >&2; exit 2 ;;
@@ -52,6 +54,13 @@ if [ -z "$GAMEDIR" ]; then
   GAMEDIR=src/CurtainCall.Desktop/bin/Release/net10.0/linux-x64/publish
 fi
 GAME="$GAMEDIR/curtain-call"
+if [ $BUSY = 1 ]; then
+  for _ in $(seq $(( $(nproc) / 2 ))); do
+    sh -c 'while :; do :; done' &
+    PIDS+=($!)
+  done
+  echo "== half-busy: $(( $(nproc) / 2 )) of $(nproc) cores kept busy by another process"
+fi
 
 tap() { xdotool mousemove "$1" "$2" sleep 0.1 mousedown 1 sleep 0.08 mouseup 1; }
 key() {

@@ -49,7 +49,7 @@ internal static class SoundCatalogue
     /// <summary>
     /// How loud each category is heard, in LUFS as a stereo meter reads the game's output: a loop's
     /// integrated loudness, an effect's loudest 400 ms. Taps 6 LU over the music, answers 2 LU over taps,
-    /// big moments 4 LU over answers, a loss 5.5 LU under a win.
+    /// big moments 4 LU over answers, a loss 6.5 LU under a win (heard over the music and a walk, still 5 under).
     /// </summary>
     public static double TargetOf(MixCategory category) => category switch
     {
@@ -57,7 +57,7 @@ internal static class SoundCatalogue
         MixCategory.Tap => -21.5,
         MixCategory.Answer => -19.5,
         MixCategory.Moment => -15.5,
-        MixCategory.Setback => -21,
+        MixCategory.Setback => -22,
         _ => throw new ArgumentOutOfRangeException(nameof(category)),
     };
 }

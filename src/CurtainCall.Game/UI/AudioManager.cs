@@ -85,6 +85,12 @@ public sealed class AudioManager
     /// <summary>How far the music falls under an advertisement.</summary>
     public const float DuckGain = 0.2f;
 
+    /// <summary>
+    /// Where one loop hands over to the next: 25 dB down, too soft to hear the change, loud enough that the
+    /// music never stops altogether between them.
+    /// </summary>
+    public const float SwitchGain = 0.056f;
+
     /// <summary>Seconds for the music to fall away (a change of loop, an advertisement) and to come back.</summary>
     public const float FadeOutSeconds = 0.4f, FadeInSeconds = 0.8f;
 
@@ -127,17 +133,16 @@ public sealed class AudioManager
             return;
         // A long frame (a level being built, the window coming back) must not skip the fade.
         seconds = MathF.Min(seconds, 0.1f);
-        var target = _nextMusic != null ? 0f : MusicDucked ? DuckGain : 1f;
+        var target = _nextMusic != null ? SwitchGain : MusicDucked ? DuckGain : 1f;
         if (_gain > target)
             _gain = MathF.Max(target, _gain - seconds / FadeOutSeconds);
         else if (_gain < target)
             _gain = MathF.Min(target, _gain + seconds / FadeInSeconds);
-        if (_nextMusic != null && _gain <= 0f)
+        if (_nextMusic != null && _gain <= SwitchGain)
         {
             var next = _nextMusic;
             _nextMusic = null;
             Begin(next);
-            _gain = 0f;
         }
         ApplyMusicVolume();
     }

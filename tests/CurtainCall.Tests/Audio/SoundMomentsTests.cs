@@ -63,10 +63,16 @@ public sealed class SoundMomentsTests
         var audio = Audio(h);
         Assert.Equal("Music", audio.MusicPlaying);
         h.Step(2);
-        // Fading out the menu's loop first.
+        // Fading out the menu's loop first, never to silence.
         Assert.Equal("Music", audio.MusicPlaying);
         Assert.True(audio.MusicGain < 1f);
-        h.Advance(AudioManager.FadeOutSeconds + 0.1f);
+        var lowest = 1f;
+        for (var i = 0; i < 40; i++)
+        {
+            h.Step();
+            lowest = MathF.Min(lowest, audio.MusicGain);
+        }
+        Assert.InRange(lowest, AudioManager.SwitchGain * 0.5f, AudioManager.SwitchGain * 1.01f);
         Assert.Equal("LevelMusic", audio.MusicPlaying);
         h.Advance(AudioManager.FadeInSeconds + 0.1f);
         Assert.Equal(1f, audio.MusicGain);
