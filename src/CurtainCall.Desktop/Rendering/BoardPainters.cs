@@ -220,12 +220,20 @@ internal static class BoardPainters
         }
     }
 
-    // The selection ring in the outline's colour, painted once into a mesh per colour.
+    // The selection ring in the outline's colour over a dark rim: yellow alone is 1.5:1 against the light
+    // floor, the rim 9:1 (5.5:1 on a boss's lilac floor), so the selection reads on either.
     private sealed class RingPainter : IModelPainter
     {
+        private static readonly RColor Rim = new(20, 16, 31, 255);
+
         public void Paint(ModelRenderer model, float alpha)
         {
-            var ring = model.OutlineColor.ToRay(alpha);
+            Circle(Rim with { A = (byte)(255 * alpha) }, 0.058f, 0.015f);
+            Circle(model.OutlineColor.ToRay(alpha), 0.034f, 0.07f);
+        }
+
+        private static void Circle(RColor colour, float thickness, float z)
+        {
             const int segments = 28;
             const float radius = 0.43f;
             var y0 = BoardShape.FigureY;
@@ -233,9 +241,9 @@ internal static class BoardPainters
             {
                 var a0 = i * MathF.Tau / segments;
                 var a1 = (i + 1) * MathF.Tau / segments;
-                var p0 = new Vector3(MathF.Cos(a0) * radius, y0 + MathF.Sin(a0) * radius, 0.03f);
-                var p1 = new Vector3(MathF.Cos(a1) * radius, y0 + MathF.Sin(a1) * radius, 0.03f);
-                Raylib.DrawCylinderEx(p0, p1, 0.035f, 0.035f, 6, ring);
+                var p0 = new Vector3(MathF.Cos(a0) * radius, y0 + MathF.Sin(a0) * radius, z);
+                var p1 = new Vector3(MathF.Cos(a1) * radius, y0 + MathF.Sin(a1) * radius, z);
+                Raylib.DrawCylinderEx(p0, p1, thickness, thickness, 6, colour);
             }
         }
     }

@@ -89,7 +89,7 @@ internal sealed unsafe class OutlinedTextCache : IDisposable
             minX = MathF.Min(minX, lx);
             maxX = MathF.Max(maxX, lx + lines[i].Width);
         }
-        var pad = o + label.FontSize * 0.25f;
+        var pad = o + label.ShownSize * 0.25f;
         var left = (minX - pad) * scale + offset.X;
         var top = (y - pad) * scale + offset.Y;
         var ix = (int)MathF.Floor(left);
@@ -119,7 +119,7 @@ internal sealed unsafe class OutlinedTextCache : IDisposable
             e.Lines.Clear();
             for (var i = 0; i < lines.Count; i++)
                 e.Lines.Add(lines[i].Utf8);
-            e.FontSize = label.FontSize;
+            e.FontSize = label.ShownSize;
             e.OutlineWidth = o;
             e.Fill = fill;
             e.Outline = outline;
@@ -152,7 +152,7 @@ internal sealed unsafe class OutlinedTextCache : IDisposable
 
     private static bool Matches(Entry e, Label label, List<TextLayoutCache.Line> lines, RColor fill, RColor outline, float scale, Vector2 fraction)
     {
-        if (e.FontSize != label.FontSize || e.OutlineWidth != label.OutlineWidth || e.Align != label.HorizontalAlign
+        if (e.FontSize != label.ShownSize || e.OutlineWidth != label.OutlineWidth || e.Align != label.HorizontalAlign
             || e.Scale != scale || e.Fraction != fraction || !Same(e.Fill, fill) || !Same(e.Outline, outline)
             || e.Lines.Count != lines.Count)
             return false;
@@ -196,9 +196,9 @@ internal sealed unsafe class OutlinedTextCache : IDisposable
                 for (var k = 0; k < 8; k++)
                 {
                     var ang = k * MathF.PI / 4;
-                    Raylib.DrawTextEx(font, (sbyte*)p, new Vector2(x + MathF.Cos(ang) * o, y + MathF.Sin(ang) * o), label.FontSize, 0, e.Outline);
+                    Raylib.DrawTextEx(font, (sbyte*)p, new Vector2(x + MathF.Cos(ang) * o, y + MathF.Sin(ang) * o), label.ShownSize, 0, e.Outline);
                 }
-                Raylib.DrawTextEx(font, (sbyte*)p, new Vector2(x, y), label.FontSize, 0, e.Fill);
+                Raylib.DrawTextEx(font, (sbyte*)p, new Vector2(x, y), label.ShownSize, 0, e.Fill);
             }
             y += lineHeight;
         }

@@ -35,6 +35,8 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private FontAtlasLoader? _fontLoader;
     private Font _font;
     private float _largestText;
+    private float _textScale = 1f;
+    private bool _measuring;
     private Shader _lit;
     private bool _hasShader;
     private bool _litTried;
@@ -210,6 +212,13 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     public void Render(EngineHost host)
     {
         DrawStart = Stopwatch.GetTimestamp();
+        _textScale = host.UI.TextScale;
+        if (!_measuring)
+        {
+            // Labels fit their enlarged text with the font that draws it.
+            host.UI.MeasureText = (utf8, _, size) => _text.Measure(utf8, size).X;
+            _measuring = true;
+        }
         var winW = Raylib.GetScreenWidth();
         var winH = Raylib.GetScreenHeight();
         Scale = MathF.Min(winW / CanvasSpace.Width, winH / CanvasSpace.Height);
@@ -582,18 +591,19 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
                 continue;
             }
             var centre = l.CanvasCentre(camera);
-            var box = LabelBox(l, centre, _text.Measure(l.Utf8, l.FontSize));
+            var box = LabelBox(l, centre, _text.Measure(l.Utf8, (l.FontSize * _textScale)));
             var bounds = Around(new Rectangle(Offset.X + box.X * Scale, Offset.Y + box.Y * Scale, box.Width * Scale, box.Height * Scale), 2).Intersect(whole);
             _labelBounds.Add(bounds);
             var ls = Signature.Start();
             ls.AddIdentity(l.Utf8);
             ls.Add(centre);
-            ls.Add(l.FontSize);
+            ls.Add((l.FontSize * _textScale));
             ls.Add(l.TextColor);
             ls.Add(l.Bubble);
             ls.Add(l.BubbleBorder);
             ls.Add(l.BubbleHeight);
             ls.Add(l.BubblePadding);
+            ls.Add(_textScale);
             ls.Add(l.Alpha);
             // Labels overlap one another: one drawn in a new place in the order looks different.
             ls.AddIdentity(previous);
@@ -605,17 +615,17 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     }
 
     // A label's bubble with its shadow, or its text alone, in canvas units.
-    private static Rectangle LabelBox(WorldLabel l, Vector2 p, Vector2 size)
+    private Rectangle LabelBox(WorldLabel l, Vector2 p, Vector2 size)
     {
         // The border's stroke and the glyphs' overhang reach a little past the box.
-        var bleed = l.FontSize * 0.1f;
+        var bleed = (l.FontSize * _textScale) * 0.1f;
         if (l.Bubble.a <= 0)
             return new Rectangle(p.X - size.X / 2 - bleed, p.Y - size.Y / 2 - bleed, size.X + 2 * bleed, size.Y + 2 * bleed);
-        var pad = l.BubblePadding > 0 ? l.BubblePadding : l.FontSize * 0.32f;
-        var height = l.BubbleHeight > 0 ? l.BubbleHeight : size.Y + l.FontSize * 0.32f * 1.1f;
+        var pad = l.BubblePadding > 0 ? l.BubblePadding * _textScale : (l.FontSize * _textScale) * 0.32f;
+        var height = l.BubbleHeight > 0 ? l.BubbleHeight * _textScale : size.Y + (l.FontSize * _textScale) * 0.32f * 1.1f;
         var width = size.X + pad * 2 + 2 * bleed;
         var top = MathF.Min(p.Y - height / 2, p.Y - size.Y / 2) - bleed;
-        var bottom = MathF.Max(p.Y + height / 2 + l.FontSize * 0.08f, p.Y + size.Y / 2) + bleed;
+        var bottom = MathF.Max(p.Y + height / 2 + (l.FontSize * _textScale) * 0.08f, p.Y + size.Y / 2) + bleed;
         return new Rectangle(p.X - width / 2, top, width, bottom - top);
     }
 
@@ -724,23 +734,23 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             if (l.Alpha <= 0.001f || l.Text.Length == 0 || !_labelBounds[i].Overlaps(_region))
                 continue;
             var p = l.CanvasCentre(camera);
-            var size = _text.Measure(l.Utf8, l.FontSize);
-            NoteText(l.FontSize);
+            var size = _text.Measure(l.Utf8, (l.FontSize * _textScale));
+            NoteText((l.FontSize * _textScale));
             if (l.Bubble.a > 0)
             {
-                var pad = l.BubblePadding > 0 ? l.BubblePadding : l.FontSize * 0.32f;
-                var height = l.BubbleHeight > 0 ? l.BubbleHeight : size.Y + l.FontSize * 0.32f * 1.1f;
+                var pad = l.BubblePadding > 0 ? l.BubblePadding * _textScale : (l.FontSize * _textScale) * 0.32f;
+                var height = l.BubbleHeight > 0 ? l.BubbleHeight * _textScale : size.Y + (l.FontSize * _textScale) * 0.32f * 1.1f;
                 var rect = new Rectangle(p.X - size.X / 2 - pad, p.Y - height / 2, size.X + pad * 2, height);
-                var shadow = rect with { Y = rect.Y + l.FontSize * 0.08f };
+                var shadow = rect with { Y = rect.Y + (l.FontSize * _textScale) * 0.08f };
                 Flat();
                 Raylib.DrawRectangleRounded(shadow, 0.6f, 10, new RColor((byte)0, (byte)0, (byte)0, (byte)(70 * l.Alpha)));
                 Raylib.DrawRectangleRounded(rect, 0.6f, 10, l.Bubble.ToRay(l.Alpha));
                 if (l.BubbleBorder.a > 0)
-                    Raylib.DrawRectangleRoundedLinesEx(rect, 0.6f, 10, l.FontSize * 0.06f, l.BubbleBorder.ToRay(l.Alpha));
+                    Raylib.DrawRectangleRoundedLinesEx(rect, 0.6f, 10, (l.FontSize * _textScale) * 0.06f, l.BubbleBorder.ToRay(l.Alpha));
             }
             Textured();
             fixed (byte* text = l.Utf8)
-                Raylib.DrawTextEx(_font, (sbyte*)text, new Vector2(p.X - size.X / 2, p.Y - size.Y / 2), l.FontSize, 0, l.TextColor.ToRay(l.Alpha));
+                Raylib.DrawTextEx(_font, (sbyte*)text, new Vector2(p.X - size.X / 2, p.Y - size.Y / 2), (l.FontSize * _textScale), 0, l.TextColor.ToRay(l.Alpha));
         }
     }
 
@@ -791,7 +801,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
                     }
                     else
                     {
-                        NoteText(label.FontSize);
+                        NoteText(label.ShownSize);
                         Add(label, LabelSignature(label, r, alpha), LabelBounds(label, r), false);
                     }
                 }
@@ -891,7 +901,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         sig.Add(label.color);
         sig.AddIdentity(label.Utf8);
         sig.Add(label.Version);
-        sig.Add(label.FontSize);
+        sig.Add(label.ShownSize);
         sig.Add((int)label.HorizontalAlign);
         sig.Add((int)label.VerticalAlign);
         sig.Add(label.Wrap);
@@ -906,7 +916,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         if (label.text.Length == 0)
             return new Rectangle(r.X, r.Y, 0, 0);
         var layout = _text.Layout(label, r.Width);
-        var lineHeight = label.FontSize * 1.08f;
+        var lineHeight = label.ShownSize * 1.08f;
         var total = layout.Lines.Count * lineHeight;
         var y = label.VerticalAlign switch
         {
@@ -929,7 +939,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         }
         var top = MathF.Min(r.Y, y);
         var bottom = MathF.Max(r.Bottom, y + total);
-        var pad = label.OutlineWidth + label.FontSize * 0.1f;
+        var pad = label.OutlineWidth + label.ShownSize * 0.1f;
         return new Rectangle(left - pad, top - pad, right - left + pad * 2, bottom - top + pad * 2);
     }
 
@@ -1072,8 +1082,8 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         if (a <= 0.002f || label.text.Length == 0)
             return;
         var layout = _text.Layout(label, r.Width);
-        NoteText(label.FontSize);
-        var lineHeight = label.FontSize * 1.08f;
+        NoteText(label.ShownSize);
+        var lineHeight = label.ShownSize * 1.08f;
         var total = layout.Lines.Count * lineHeight;
         var y = label.VerticalAlign switch
         {
@@ -1097,7 +1107,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
                 _ => r.X + (r.Width - line.Width) / 2,
             };
             fixed (byte* p = line.Utf8)
-                Raylib.DrawTextEx(_font, (sbyte*)p, new Vector2(x, y), label.FontSize, 0, color);
+                Raylib.DrawTextEx(_font, (sbyte*)p, new Vector2(x, y), label.ShownSize, 0, color);
             y += lineHeight;
         }
     }

@@ -52,12 +52,12 @@ internal sealed unsafe class TextLayoutCache(Font font)
     public Entry Layout(Label label, float width)
     {
         var e = _labels.GetOrCreateValue(label);
-        if (e.Version == label.Version && e.FontSize == label.FontSize && e.Wrap == label.Wrap
+        if (e.Version == label.Version && e.FontSize == label.ShownSize && e.Wrap == label.Wrap
             && (!label.Wrap || (width >= e.FitsFrom && width < e.BreaksBelow)))
             return e;
         LayoutCount++;
         e.Version = label.Version;
-        e.FontSize = label.FontSize;
+        e.FontSize = label.ShownSize;
         e.Wrap = label.Wrap;
         e.FitsFrom = 0;
         e.BreaksBelow = float.PositiveInfinity;
@@ -66,7 +66,7 @@ internal sealed unsafe class TextLayoutCache(Font font)
         {
             if (!label.Wrap)
             {
-                e.Lines.Add(MakeLine(paragraph, label.FontSize));
+                e.Lines.Add(MakeLine(paragraph, label.ShownSize));
                 continue;
             }
             var words = paragraph.Split(' ');
@@ -79,11 +79,11 @@ internal sealed unsafe class TextLayoutCache(Font font)
                     continue;
                 }
                 var candidate = current + " " + word;
-                var candidateWidth = MeasureString(candidate, label.FontSize);
+                var candidateWidth = MeasureString(candidate, label.ShownSize);
                 if (candidateWidth > width)
                 {
                     e.BreaksBelow = MathF.Min(e.BreaksBelow, candidateWidth);
-                    e.Lines.Add(MakeLine(current.ToString(), label.FontSize));
+                    e.Lines.Add(MakeLine(current.ToString(), label.ShownSize));
                     current.Clear().Append(word);
                 }
                 else
@@ -92,7 +92,7 @@ internal sealed unsafe class TextLayoutCache(Font font)
                     current.Clear().Append(candidate);
                 }
             }
-            e.Lines.Add(MakeLine(current.ToString(), label.FontSize));
+            e.Lines.Add(MakeLine(current.ToString(), label.ShownSize));
         }
         return e;
     }

@@ -29,6 +29,15 @@ public sealed class UISystem
     /// <summary>The keyboard's focus over buttons and fields, and its ring.</summary>
     public KeyboardFocus Keyboard { get; }
 
+    /// <summary>The player's text size: 1 (100 %), 1.25 or 1.5. Labels grow as far as their rectangles allow.</summary>
+    public float TextScale { get; set; } = 1f;
+
+    /// <summary>
+    /// How wide a text is drawn at a size, in canvas units (its widest line): the renderer's font sets it; without
+    /// one (headless) an average glyph of half the size stands in.
+    /// </summary>
+    public Func<byte[], string, float, float> MeasureText { get; set; } = (_, text, size) => text.Length * size * 0.5f;
+
     /// <summary>Pointer travel in canvas units after which a press becomes a drag of a scroll view.</summary>
     public float DragThreshold { get; set; } = 24f;
 

@@ -84,6 +84,7 @@ public sealed class GameRun : IDisposable
             PersistenceManager.SetLevel(level);
         Telemetry.Analytics.InitInternal();
         Host.ProjectServices.GetRequiredService<UI.AudioManager>().StartMusic();
+        Host.UI.TextScale = PersistenceManager.GetTextSize() / 100f;
         if (Options.FirstScene != GameScenes.Initial && Options.StartServices)
             StartServicesWithoutStartUp();
         Host.Boot(Options.FirstScene);

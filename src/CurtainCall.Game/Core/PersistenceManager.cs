@@ -126,6 +126,15 @@ public static class PersistenceManager
             Store.DeleteKey("LevelInPlay");
     }
 
+    /// <summary>The text size setting in percent: 100, 125 or 150 (anything else reads as 100).</summary>
+    public static int GetTextSize()
+    {
+        var v = Store.GetInt("TextSize", 100);
+        return v is 125 or 150 ? v : 100;
+    }
+
+    public static void SetTextSize(int percent) => Store.SetInt("TextSize", percent);
+
     /// <summary>The "Reduce motion" setting: no idle bobbing, confetti, flying coins or camera moves.</summary>
     public static bool GetReduceMotion() => GetFlag("ReduceMotion", 0);
     public static void SetReduceMotion(bool value) => SetFlag("ReduceMotion", value);

@@ -43,7 +43,9 @@ public static class ScreenKit
         image.GradientBottom = color.Scale(0.8f);
         var button = image.GameObject.AddComponent<Button>();
         var textOffset = icon == null ? 0 : size.Y * 0.35f;
-        var text = UIFactory.Label(image.GameObject, "Label", label, UIFactory.Center, new Vector2(textOffset, 0), new Vector2(size.X - size.Y * 0.4f, size.Y), fontSize, Palette.Cream);
+        // Beside the icon, not over it: a larger text size then grows only into the free part of the pill.
+        var textWidth = icon == null ? size.X - size.Y * 0.4f : size.X - size.Y * 1.3f;
+        var text = UIFactory.Label(image.GameObject, "Label", label, UIFactory.Center, new Vector2(textOffset, 0), new Vector2(textWidth, size.Y), fontSize, Palette.Cream);
         text.OutlineColor = color.Scale(0.6f);
         text.OutlineWidth = 3;
         if (icon != null)

@@ -27,9 +27,11 @@ public sealed class SettingsScreen(EventManager eventManager, AudioManager audio
         MusicButton.Build(music.GameObject);
         var extra = UIFactory.Rect(card.GameObject, "ExtraTimeButton", UIFactory.Center, new Vector2(310, -530), new Vector2(280, 300));
         ExtraTimeButton.Build(extra.GameObject);
-        var motion = UIFactory.Rect(card.GameObject, "ReduceMotionButton", UIFactory.Center, new Vector2(-155, -200), new Vector2(300, 300));
+        var motion = UIFactory.Rect(card.GameObject, "ReduceMotionButton", UIFactory.Center, new Vector2(-310, -200), new Vector2(300, 300));
         ReduceMotionButton.Build(motion.GameObject);
-        var controls = UIFactory.Rect(card.GameObject, "ControlsButton", UIFactory.Center, new Vector2(155, -200), new Vector2(300, 300));
+        var text = UIFactory.Rect(card.GameObject, "TextSizeButton", UIFactory.Center, new Vector2(0, -200), new Vector2(280, 300));
+        TextSizeButton.Build(text.GameObject);
+        var controls = UIFactory.Rect(card.GameObject, "ControlsButton", UIFactory.Center, new Vector2(310, -200), new Vector2(280, 300));
         BuildControlsButton(controls.GameObject, s);
         var effects = UIFactory.Rect(card.GameObject, "EffectsVolume", UIFactory.Center, new Vector2(0, 160), new Vector2(760, 200));
         VolumeSlider.Build(effects.GameObject, "Effects volume", () => s.audioManager.EffectsVolume, v => s.audioManager.EffectsVolume = v);

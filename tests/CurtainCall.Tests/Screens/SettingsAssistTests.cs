@@ -122,4 +122,41 @@ public sealed class SettingsAssistTests
         Assert.False(settings.IsOpen);
         Assert.False(h.Controller.timeStopped);
     }
+
+    [Fact]
+    public void Text_size_steps_through_its_three_sizes_is_kept_and_grows_labels_only_as_far_as_their_boxes_hold()
+    {
+        var store = new MemoryPreferenceStore();
+        using (var h = Open(store: store))
+        {
+            OpenSettings(h);
+            Assert.Equal(1f, h.Host.UI.TextScale);
+            var caption = h.FindObject("TextSizeButton/Caption")!.GetComponent<Label>()!;
+            Assert.Equal("Text 100 %", caption.text);
+            h.Click("TextSizeButton");
+            Assert.Equal("Text 125 %", caption.text);
+            h.Click("TextSizeButton");
+            Assert.Equal(1.5f, h.Host.UI.TextScale);
+            Assert.Equal(150, store.GetInt("TextSize", 0));
+
+            // A short word in a wide box takes the whole step; a long line in a tight box grows only to its edge.
+            var roomy = h.FindObject("SettingsScreen/Card/Header/Title")!.GetComponent<Label>()!;
+            Assert.Equal(roomy.FontSize * 1.5f, roomy.ShownSize, 1);
+            GameObject? tight = null;
+            h.Within(() => tight = UIFactory.Label(h.FindObject("HudCanvas")!, "Tight", "A line far too long for its box", UIFactory.Center, Vector2.Zero, new Vector2(400, 80), 40, Palette.Ink).GameObject);
+            h.Step();
+            var label = tight!.GetComponent<Label>()!;
+            Assert.Equal(label.FontSize, label.ShownSize);
+            label.text = "Wide";
+            Assert.Equal(60f, label.ShownSize, 1);
+            h.Click("TextSizeButton");
+            Assert.Equal("Text 100 %", caption.text);
+            Assert.Equal(label.FontSize, label.ShownSize);
+            h.Click("TextSizeButton");
+            h.Click("TextSizeButton");
+        }
+
+        using var again = Open(store: store);
+        Assert.Equal(1.5f, again.Host.UI.TextScale);
+    }
 }
