@@ -105,7 +105,7 @@ public sealed partial class BoosterPanel
         padlock.RaycastTarget = false;
         var levelPill = UIFactory.Image(lockDisc.GameObject, "LevelPill", UIFactory.Center, new Vector2(0, 78), new Vector2(150, 62), Palette.Cream, 31);
         levelPill.RaycastTarget = false;
-        UIFactory.Label(levelPill.GameObject, "Text", "Lv " + startLevel.ToString(CultureInfo.InvariantCulture), UIFactory.Center, new Vector2(0, 1), new Vector2(150, 60), 44, Palette.VelvetDark);
+        UIFactory.Label(levelPill.GameObject, "Text", "Lv " + startLevel.ToString(CultureInfo.InvariantCulture), UIFactory.Center, new Vector2(0, 1), new Vector2(150, 60), 50, Palette.VelvetDark);
         lockDisc.GameObject.SetActive(false);
         return new ButtonParts(button, count, badge.GameObject, ad.GameObject, lockDisc.GameObject, lockGroup, group, animator);
     }
@@ -125,7 +125,7 @@ public sealed partial class BoosterPanel
         var titleLabel = UIFactory.Label(header.GameObject, "Title", title, UIFactory.Center, new Vector2(0, 2), new Vector2(400, 80), 56, Palette.Cream);
         titleLabel.OutlineColor = Palette.VelvetDark;
         titleLabel.OutlineWidth = 3;
-        var body = UIFactory.Label(card.GameObject, "Text", text, UIFactory.Center, new Vector2(0, 30), new Vector2(540, 130), 46, Palette.Ink);
+        var body = UIFactory.Label(card.GameObject, "Text", text, UIFactory.Center, new Vector2(0, 30), new Vector2(540, 130), 50, Palette.Ink);
         body.Wrap = true;
         var close = UIFactory.Image(card.GameObject, "Close", new Vector2(1, 0), new Vector2(-10, 10), new Vector2(86, 86), Palette.Coral, 43);
         close.GradientBottom = Palette.Coral.Scale(0.8f);

@@ -158,7 +158,7 @@ public static class BoardTemplates
         var time = host.CreateObject("TimeLeftText", go.Transform);
         time.Transform.LocalPosition = new Vector3(-BoardShape.HeadRadius, BoardShape.FigureY, BoardShape.StandingHeadHeight);
         var timeLabel = time.AddComponent<WorldLabel>();
-        timeLabel.FontSize = 44;
+        timeLabel.FontSize = 50;
         timeLabel.CanvasOffset = new Vector2(-66, 34);
         timeLabel.BubblePadding = 10;
         timeLabel.TextColor = Color.FromHex("#FFFFFF");
