@@ -15,6 +15,7 @@ public sealed class ControlsScreen(EventManager eventManager, AudioManager audio
         ("Enter, Space", "Select the guest under the cursor, send them, or press the focused button"),
         ("Tab, Shift+Tab", "Next or previous button (the board counts as one)"),
         ("Esc", "Close a card; on a level, let go of the guest, else open the settings"),
+        ("F11, Alt+Enter", "Full screen on and off"),
         ("Mouse", "Click a guest, then a free cell; the wheel scrolls lists"),
     ];
 
@@ -24,11 +25,11 @@ public sealed class ControlsScreen(EventManager eventManager, AudioManager audio
     {
         var root = ScreenKit.Root(popups, "ControlsScreen");
         var s = root.AddComponent<ControlsScreen>();
-        var card = ScreenKit.Card(root, new Vector2(1040, 1480), "CONTROLS", 0);
+        var card = ScreenKit.Card(root, new Vector2(1040, 1580), "CONTROLS", 0);
         var y = 220f;
         for (var i = 0; i < Lines.Length; i++)
         {
-            var row = UIFactory.Rect(card.GameObject, "Line" + i, UIFactory.Top, new Vector2(0, y + 95), new Vector2(920, 190));
+            var row = UIFactory.Rect(card.GameObject, "Line" + i, UIFactory.Top, new Vector2(0, y + 85), new Vector2(920, 170));
             var keys = UIFactory.Label(row.GameObject, "Keys", Lines[i].Keys, new Vector2(0, 0.5f), new Vector2(0, -50), new Vector2(920, 64), 54, Palette.SkyDark);
             keys.GameObject.GetComponent<RectTransform>()!.Pivot = new Vector2(0, 0.5f);
             keys.HorizontalAlign = TextAlign.Start;
@@ -36,9 +37,9 @@ public sealed class ControlsScreen(EventManager eventManager, AudioManager audio
             does.GameObject.GetComponent<RectTransform>()!.Pivot = new Vector2(0, 0.5f);
             does.HorizontalAlign = TextAlign.Start;
             does.Wrap = true;
-            y += 190;
+            y += 170;
         }
-        s.closeButton = ScreenKit.BigButton(card.GameObject, "CloseButton", "Close", new Vector2(0, 600), new Vector2(560, 160), Palette.Velvet, "close");
+        s.closeButton = ScreenKit.BigButton(card.GameObject, "CloseButton", "Close", new Vector2(0, 650), new Vector2(560, 160), Palette.Velvet, "close");
         s.closeButton.AddListener(s.Close);
         return s;
     }
