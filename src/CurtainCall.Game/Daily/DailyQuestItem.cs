@@ -61,7 +61,7 @@ public sealed class DailyQuestItem : Component
         item.claimButtonEnabled = enabled.GameObject;
         var disabled = UIFactory.Image(row, "ClaimButtonDisabled", UIFactory.Center, new Vector2(350, 0), new Vector2(230, 104), Palette.PanelShade, 52);
         disabled.RaycastTarget = false;
-        var disabledText = UIFactory.Label(disabled.GameObject, "Label", "CLAIM", UIFactory.Center, Vector2.Zero, new Vector2(200, 90), 46, Palette.Grey);
+        var disabledText = UIFactory.Label(disabled.GameObject, "Label", "CLAIM", UIFactory.Center, Vector2.Zero, new Vector2(200, 90), 46, Palette.InkSoft);
         disabledText.RaycastTarget = false;
         item.claimButtonDisabled = disabled.GameObject;
         return item;

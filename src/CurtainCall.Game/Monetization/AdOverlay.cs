@@ -165,7 +165,10 @@ public sealed class AdOverlay : Component, IAdPresenter
         var playIcon = UIFactory.Image(play.GameObject, "Icon", new Vector2(0, 0.5f), new Vector2(110, 0), new Vector2(90, 90), Palette.Cream);
         playIcon.Icon = "play";
         playIcon.RaycastTarget = false;
-        UIFactory.Label(play.GameObject, "Text", "Play now", UIFactory.Center, new Vector2(50, 0), new Vector2(480, 150), 72, Palette.Cream);
+        var playText = UIFactory.Label(play.GameObject, "Text", "Play now", UIFactory.Center, new Vector2(50, 0), new Vector2(480, 150), 72, Palette.Cream);
+        // Cream alone is 2:1 on the mint; its dark edge carries the contrast, as on the game's own big buttons.
+        playText.OutlineColor = Palette.MintDark.Scale(0.75f);
+        playText.OutlineWidth = 3;
 
         // Last child: drawn and hit above everything else on the panel.
         var close = UIFactory.Image(Panel, "CloseButton", new Vector2(1, 0), new Vector2(-48, 90), new Vector2(132, 132), Palette.Ink.WithAlpha(0.75f), 66);

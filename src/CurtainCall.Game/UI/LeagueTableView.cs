@@ -59,7 +59,7 @@ public sealed class LeagueTableView : Component
         pill.Shadow = 4;
         var mark = UIFactory.Image(pill.GameObject, "Icon", new Vector2(0, 0.5f), new Vector2(40, 0), new Vector2(36, 36), Palette.Cream);
         mark.Icon = icon;
-        UIFactory.Label(pill.GameObject, "Text", text, UIFactory.Center, new Vector2(20, 0), new Vector2(400, 50), 40, Palette.Cream);
+        UIFactory.Label(pill.GameObject, "Text", text, UIFactory.Center, new Vector2(20, 0), new Vector2(400, 50), 44, Palette.Cream);
         return rt;
     }
 

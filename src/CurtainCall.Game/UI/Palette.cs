@@ -16,11 +16,11 @@ public static class Palette
     public static readonly Color Ink = Color.FromHex("#2D2F41");
     public static readonly Color Panel = Color.FromHex("#FFF8EC");
     public static readonly Color PanelShade = Color.FromHex("#EADCC4");
-    public static readonly Color Sky = Color.FromHex("#4F8FE8");
+    public static readonly Color Sky = Color.FromHex("#4A88E0");
     public static readonly Color SkyDark = Color.FromHex("#2F63B8");
     public static readonly Color Mint = Color.FromHex("#49C27C");
     public static readonly Color MintDark = Color.FromHex("#2E8F57");
-    public static readonly Color Coral = Color.FromHex("#F2675C");
+    public static readonly Color Coral = Color.FromHex("#D9473C");
     public static readonly Color Grey = Color.FromHex("#8F8AA3");
 
     /// <summary>Quiet text on cream and panel (links, notes): a grey dark enough to read, 6:1 on cream.</summary>
