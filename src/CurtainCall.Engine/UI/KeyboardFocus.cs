@@ -134,12 +134,23 @@ public sealed class KeyboardFocus
         UpdateRing();
     }
 
-    private static void Activate(object target)
+    /// <summary>True while a key presses the focused button, so a control that reads the pointer (links in a text) can tell.</summary>
+    public bool PressingByKey { get; private set; }
+
+    private void Activate(object target)
     {
         switch (target)
         {
             case Button b:
-                b.Click();
+                PressingByKey = true;
+                try
+                {
+                    b.Click();
+                }
+                finally
+                {
+                    PressingByKey = false;
+                }
                 break;
             case IKeyboardField f:
                 f.Activate();

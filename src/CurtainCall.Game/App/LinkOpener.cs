@@ -6,7 +6,8 @@ using Microsoft.Extensions.Logging;
 namespace CurtainCall.Game.App;
 
 /// <summary>
-/// Opens the link under the pointer when its text is clicked with the primary button. Only http(s)
+/// Opens the link under the pointer when its text is clicked with the primary button (or its first link
+/// when a key presses the focused text). Only http(s)
 /// addresses are passed on to the system's opener; anything else is refused and logged.
 /// </summary>
 public sealed class LinkOpener(IUrlOpener urlOpener, ILoggerFactory loggerFactory) : Component
@@ -30,9 +31,11 @@ public sealed class LinkOpener(IUrlOpener urlOpener, ILoggerFactory loggerFactor
     private void OnClick()
     {
         var pointer = Host.Input.PointerPosition;
+        // Enter on the focused text follows its first link: the keyboard has no pointer to aim with.
+        var byKey = Host.UI.Keyboard.PressingByKey;
         for (var i = 0; i < links.Count; i++)
         {
-            if (!links[i].Area.DrawRect.Contains(pointer))
+            if (!byKey && !links[i].Area.DrawRect.Contains(pointer))
                 continue;
             if (onLinkClicked != null)
                 onLinkClicked(links[i].Id);

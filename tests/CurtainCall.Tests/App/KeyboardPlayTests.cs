@@ -176,4 +176,32 @@ public sealed class KeyboardPlayTests
         }
         return false;
     }
+
+    [Fact]
+    public void On_the_consent_card_Enter_accepts_and_the_policy_link_in_the_text_opens_by_key_too()
+    {
+        using var h = GameHarness.Start("Initial");
+        // Until the curtain is up, its blocker takes every click: the card is reachable by key when it is by mouse.
+        var accept = h.Host.Objects.FindByName("AcceptButton")!.GetComponent<Button>()!;
+        var hits = new List<UIHit>();
+        h.RunUntil(() =>
+        {
+            h.Host.UI.RaycastAll(accept.GameObject.GetComponent<RectTransform>()!.DrawRect.Center, hits);
+            return hits.Count > 0 && hits[0].GameObject == accept.GameObject;
+        }, 1200, "the consent card to take clicks");
+        // The first key shows the ring on the card's main button; Up reaches the text with its link.
+        Press(h, Key.Tab);
+        Assert.Equal("AcceptButton", Assert.IsType<Button>(Keys(h).Focused).GameObject.Name);
+        Press(h, Key.Up);
+        Assert.Equal("ConsentText", Assert.IsType<Button>(Keys(h).Focused).GameObject.Name);
+        Press(h, Key.Enter);
+        var privacy = h.Find<Game.App.PrivacyCard>();
+        Assert.True(privacy.IsShown);
+        Press(h, Key.Escape);
+        Assert.False(privacy.IsShown);
+
+        h.Host.UI.Keyboard.Focus(h.FindObject("AcceptButton")!.GetComponent<Button>()!);
+        Press(h, Key.Enter);
+        h.RunUntil(() => h.Store.GetInt("ConsestAccepted", 0) == 1, 300, "the consent to be taken");
+    }
 }
