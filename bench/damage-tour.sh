@@ -2,7 +2,8 @@
 # damage-tour.sh [GAME]: plays through the game's screens in the window with every frame drawn twice,
 # once from what changed and once in full, and fails if the two pictures ever differ (a change the
 # window did not notice). A new player's first seconds, then a returning player at level 60: the
-# menu, each pop-up it opens, a level with taps across the board, the window resized. Needs an X display of 540x1170
+# menu, each pop-up it opens, a level with taps across the board and then keys (cursor, ring, settings),
+# the window resized. Needs an X display of 540x1170
 # (Xvfb :99 -screen 0 540x1170x24 &; export DISPLAY=:99), xdotool and sqlite3.
 set -uo pipefail
 here="$(cd "$(dirname "$0")/.." && pwd)"
@@ -51,6 +52,15 @@ sqlite3 "$work/back/prefs.db" "insert or replace into prefs values ('ConsestAcce
   for y in 380 480 580 680 780; do
     for x in 120 210 300 390 460; do tap $x $y 0.4; done
   done
+  # The keyboard: the cursor over the board, a selection and a walk by Enter, the ring over the HUD's
+  # buttons and into the settings card, Esc back out.
+  window=$(xdotool search --name "Curtain Call" | head -1)
+  if [ -n "$window" ]; then
+    for k in Down Up Right Return Left Left Return Down Right Tab Tab Tab Escape Tab Down Escape; do
+      xdotool keydown --window "$window" "$k" sleep 0.08 keyup --window "$window" "$k"; sleep 0.5
+    done
+    sleep 1
+  fi
   # Resized and back: a new size is drawn in full, and the kept-picture check must survive it.
   window=$(xdotool search --name "Curtain Call" | head -1)
   if [ -n "$window" ]; then
@@ -59,7 +69,7 @@ sqlite3 "$work/back/prefs.db" "insert or replace into prefs values ('ConsestAcce
     xdotool windowsize "$window" 540 1170; sleep 2
   fi
 ) &
-checked returning 60 "$work/back"
+checked returning 75 "$work/back"
 report $? returning
 wait
 exit $status
