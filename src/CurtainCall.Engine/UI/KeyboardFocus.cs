@@ -103,7 +103,8 @@ public sealed class KeyboardFocus
             }
         }
 
-        if (Focused != null && !IsReachable(Focused))
+        // Checked only while it matters: a hidden ring costs the frame nothing.
+        if (Focused != null && (RingVisible || anyKey) && !IsReachable(Focused))
             Focused = null;
         if (anyKey)
         {
