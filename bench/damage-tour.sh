@@ -13,7 +13,7 @@ for tool in xdotool sqlite3; do command -v $tool >/dev/null || { echo "$tool is 
 work="$(mktemp -d)"
 tap() { xdotool mousemove "$1" "$2" sleep 0.1 mousedown 1 sleep 0.08 mouseup 1; sleep "${3:-0.6}"; }
 checked() { # checked NAME SECONDS DATA: runs the game with the check; the caller's taps run meanwhile
-  CURTAINCALL_DAMAGE_CHECK=1 "$game" --data-dir "$3" --no-telemetry --exit-after "$2" >"$work/$1.log" 2>&1
+  CURTAINCALL_DAMAGE_CHECK=1 "$game" --data-dir "$3" --window 540x1170 --no-telemetry --exit-after "$2" >"$work/$1.log" 2>&1
 }
 status=0
 report() {
@@ -39,7 +39,7 @@ report $? new
 wait
 
 # A returning player at level 60 whose pop-ups of the day were taken.
-"$game" --data-dir "$work/back" --no-telemetry --exit-after 0.5 >/dev/null 2>&1
+"$game" --data-dir "$work/back" --window 540x1170 --no-telemetry --exit-after 0.5 >/dev/null 2>&1
 today=$(( $(date -u +%s) / 86400 ))
 sqlite3 "$work/back/prefs.db" "insert or replace into prefs values ('ConsestAccepted',1,1),('FirstAppLaunch',1,0),('Level',1,60),('DailyRewardLastClaimDate',1,$today),('RateUsShown',1,1);"
 (

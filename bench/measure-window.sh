@@ -16,7 +16,8 @@
 # (--frame-stats-from), so its opening animation is not in the figures.
 #
 # Needs Xvfb, xdotool and sqlite3 (apt-get install -y xvfb xdotool sqlite3). Starts its own Xvfb on
-# :97 (and :96 for --large). The clicks follow the menu's layout at 540x1170 and level 494's board.
+# :97 (and :96 for --large). The clicks follow the menu's layout at 540x1170 and level 494's board, so the
+# window is given that size (a first run would otherwise fit itself to the screen less room for panels).
 set -euo pipefail
 cd "$(dirname "$0")/.."
 RUNS=3 BUSY=0 LARGE=0 UNFOCUSED=0 ONLY=()
@@ -63,12 +64,12 @@ cpu_ticks() { awk '{print $14 + $15}' "/proc/$1/stat"; }
 
 # A returning player at level 494: consent given, the day's reward taken, this week's league joined.
 TEMPLATE="$WORK/template"
-"$GAME" --data-dir "$TEMPLATE" --no-telemetry --exit-after 0.5 >/dev/null 2>&1
+"$GAME" --data-dir "$TEMPLATE" --window 540x1170 --no-telemetry --exit-after 0.5 >/dev/null 2>&1
 today=$(( $(date -u +%s) / 86400 ))
 sqlite3 "$TEMPLATE/prefs.db" "insert or replace into prefs values ('ConsestAccepted',1,1),('FirstAppLaunch',1,0),('Level',1,494),('DailyRewardLastClaimDate',1,$today),('RateUsShown',1,1);"
 ( sleep 5; tap 270 1010; sleep 2.5; tap 500 79 ) &
 clicks=$!
-"$GAME" --data-dir "$TEMPLATE" --no-telemetry --exit-after 10 >/dev/null 2>&1
+"$GAME" --data-dir "$TEMPLATE" --window 540x1170 --no-telemetry --exit-after 10 >/dev/null 2>&1
 wait $clicks
 
 if [ $BUSY = 1 ]; then
@@ -104,7 +105,7 @@ screen_run() {
     largest) sqlite3 "$data/prefs.db" "update prefs set value=60 where key='Level';" ;;
   esac
   [ "$name" = level ] || [ "$name" = largest ] && open=11
-  "$GAME" --data-dir "$data" --no-telemetry --exit-after $((open + 12)) --frame-stats-from "$open" >"$WORK/out" 2>/dev/null &
+  "$GAME" --data-dir "$data" --window 540x1170 --no-telemetry --exit-after $((open + 12)) --frame-stats-from "$open" >"$WORK/out" 2>/dev/null &
   local pid=$!
   sleep 5
   case $name in
@@ -156,7 +157,7 @@ if [ $UNFOCUSED = 1 ]; then
   : >"$WORK/left"
   for _ in $(seq "$RUNS"); do
     data="$WORK/run-left"; rm -rf "$data"; cp -R "$TEMPLATE" "$data"
-    "$GAME" --data-dir "$data" --no-telemetry --exit-after 24 >/dev/null 2>&1 &
+    "$GAME" --data-dir "$data" --window 540x1170 --no-telemetry --exit-after 24 >/dev/null 2>&1 &
     pid=$!
     sleep 5; tap 270 1025; sleep 4
     "$EMPTY" 14 >/dev/null 2>&1 &
