@@ -33,6 +33,9 @@ public sealed class Move(AudioManager audioManager, EventManager eventManager) :
 
     private static ILogger Log => GameContext.Current.Log;
 
+    // A debug line's values are boxed into an array even when nobody reads it: every walk paid for that.
+    private static bool Debugging => Log.IsEnabled(LogLevel.Debug);
+
     /// <summary>Handles one tap at the pointer.</summary>
     public void OnClick()
     {
@@ -51,18 +54,21 @@ public sealed class Move(AudioManager audioManager, EventManager eventManager) :
                 return;
             selectedPerson?.DeselectPerson();
             selectedPerson = person;
-            Log.LogDebug("Select person at clicked pos!: {Cell}", cell);
+            if (Debugging)
+                Log.LogDebug("Select person at clicked pos!: {Cell}", cell);
             person.Select();
             return;
         }
         if (seat != null)
         {
-            Log.LogDebug("There is a seat at clicked pos!: {Cell}", cell);
+            if (Debugging)
+                Log.LogDebug("There is a seat at clicked pos!: {Cell}", cell);
             cell = seat.gridPos;
         }
         else
         {
-            Log.LogDebug("There is an empty tile at clicked pos!: {Cell}", cell);
+            if (Debugging)
+                Log.LogDebug("There is an empty tile at clicked pos!: {Cell}", cell);
         }
         if (selectedPerson != null)
             MovePerson(selectedPerson, cell);
@@ -232,6 +238,8 @@ public sealed class Move(AudioManager audioManager, EventManager eventManager) :
     public (GridPos Cell, int Angle) FindNextMovePoint(in BoardState.WalkView board, GridPos currentPos, int index)
     {
         var result = PathSearch.FindNextMovePoint(in board, _search, currentPos, index);
+        if (!Debugging)
+            return result;
         if (result.Cell != currentPos)
         {
             var dir = result.Angle switch
@@ -267,13 +275,15 @@ public sealed class Move(AudioManager audioManager, EventManager eventManager) :
     public void EnableInput()
     {
         inputEnabled = true;
-        Log.LogDebug("[Input] EnableInput: {Frame}", Host.Time.frameCount);
+        if (Debugging)
+            Log.LogDebug("[Input] EnableInput: {Frame}", Host.Time.frameCount);
     }
 
     public void DisableInput()
     {
         inputEnabled = false;
-        Log.LogDebug("[Input] DisableInput: {Frame}", Host.Time.frameCount);
+        if (Debugging)
+            Log.LogDebug("[Input] DisableInput: {Frame}", Host.Time.frameCount);
     }
 
     private static float AngleGap(float a, float b)

@@ -119,7 +119,8 @@ public sealed partial class Person : Component
         Model.OutlineColor = SelectedOutline;
         if (!PersonData.hideRow && !PersonData.hideCol)
             gameManager.View.SeatAt(PersonData.targetPos)?.SelectSeat();
-        GameContext.Current.Log.LogDebug("Select: {Cell}", PersonData.pos);
+        if (GameContext.Current.Log.IsEnabled(LogLevel.Debug))
+            GameContext.Current.Log.LogDebug("Select: {Cell}", PersonData.pos);
         hapticsManager.Haptic(HapticFeedbackType.Medium_Intensity);
         audioManager.PlayAudio(AudioType.Select);
         _eventManager.TriggerEvent(EventName.PersonSelected, PersonData.pos);
@@ -208,12 +209,26 @@ public sealed partial class Person : Component
 
     public void AnimFail() => PlayDelayed("Fail");
 
-    public void PlayRandomAnimation(string animName, int count) =>
-        PlayAnimation(animName + GameContext.Current.Random.Next(1, count + 1).ToString(CultureInfo.InvariantCulture));
+    // "StandIdle1", "StandIdle2", …: made once per name, not at every walk's end.
+    private readonly Dictionary<string, string[]> _numberedNames = new(StringComparer.Ordinal);
+
+    public void PlayRandomAnimation(string animName, int count)
+    {
+        if (!_numberedNames.TryGetValue(animName, out var names) || names.Length < count)
+        {
+            names = new string[count];
+            for (var i = 0; i < count; i++)
+                names[i] = animName + (i + 1).ToString(CultureInfo.InvariantCulture);
+            _numberedNames[animName] = names;
+        }
+        PlayAnimation(names[GameContext.Current.Random.Next(1, count + 1) - 1]);
+    }
 
     public void PlayAnimation(string animName)
     {
-        GameContext.Current.Log.LogDebug("[Animation] anim: {Name} {Frame}", animName, Host.Time.frameCount);
+        var log = GameContext.Current.Log;
+        if (log.IsEnabled(LogLevel.Debug))
+            log.LogDebug("[Animation] anim: {Name} {Frame}", animName, Host.Time.frameCount);
         animator.SetTrigger(animName);
     }
 
