@@ -134,6 +134,9 @@ public sealed class AudioManager
         // A long frame (a level being built, the window coming back) must not skip the fade.
         seconds = MathF.Min(seconds, 0.1f);
         var target = _nextMusic != null ? SwitchGain : MusicDucked ? DuckGain : 1f;
+        // Most frames nothing fades: the stream's volume (behind the feeder thread's lock) is left alone.
+        if (_gain == target && _nextMusic == null)
+            return;
         if (_gain > target)
             _gain = MathF.Max(target, _gain - seconds / FadeOutSeconds);
         else if (_gain < target)

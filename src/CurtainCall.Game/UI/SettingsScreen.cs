@@ -46,14 +46,10 @@ public sealed class SettingsScreen(EventManager eventManager, AudioManager audio
     // Shaped like the switches beside it, but it opens the list of keys over the settings.
     private static void BuildControlsButton(GameObject slot, SettingsScreen s)
     {
-        var disc = UIFactory.Image(slot, "Disc", UIFactory.Center, new Vector2(0, -30), new Vector2(220, 220), Palette.Brass, 110);
-        disc.Shadow = 10;
-        disc.GradientBottom = Palette.BrassDark;
-        var button = disc.GameObject.AddComponent<Button>();
+        var (button, disc, _) = ToggleKit.Disc(slot, "Controls", Palette.Brass, Palette.BrassDark);
         var icon = UIFactory.Image(disc.GameObject, "Icon", UIFactory.Center, Vector2.Zero, new Vector2(130, 130), Palette.Cream);
         icon.Icon = "keys";
         icon.RaycastTarget = false;
-        UIFactory.Label(slot, "Caption", "Controls", UIFactory.Bottom, new Vector2(0, -10), new Vector2(300, 70), 50, Palette.Ink);
         button.AddListener(() =>
         {
             s.audioManager.PlayAudio(AudioType.Button);

@@ -19,13 +19,10 @@ public sealed class TextSizeButton(AudioManager audioManager) : Component
 
     public static TextSizeButton Build(GameObject slot)
     {
-        var disc = UIFactory.Image(slot, "Disc", UIFactory.Center, new Vector2(0, -30), new Vector2(220, 220), Palette.Sky, 110);
-        disc.Shadow = 10;
-        disc.GradientBottom = Palette.SkyDark;
-        var button = disc.GameObject.AddComponent<Button>();
+        var (button, disc, caption) = ToggleKit.Disc(slot, "", Palette.Sky, Palette.SkyDark);
         UIFactory.Label(disc.GameObject, "Glyphs", "Aa", UIFactory.Center, new Vector2(0, -4), new Vector2(200, 150), 110, Palette.Cream);
         var c = slot.AddComponent<TextSizeButton>();
-        c._caption = UIFactory.Label(slot, "Caption", "", UIFactory.Bottom, new Vector2(0, -10), new Vector2(300, 70), 50, Palette.Ink);
+        c._caption = caption;
         c.Show(PersistenceManager.GetTextSize());
         button.AddListener(c.OnClick);
         return c;

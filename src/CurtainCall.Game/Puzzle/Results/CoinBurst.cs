@@ -22,6 +22,14 @@ public static class CoinBurst
         var layerRect = layer.RequireComponent<RectTransform>().Rect;
         var from = start.Rect.Center - layerRect.Center;
         var to = target.Rect.Center - layerRect.Center;
+        // A coin lands: the counter steps, and the last one writes the real total.
+        void Land(int index)
+        {
+            shown += step;
+            write(index == count - 1 ? realTotal() : shown);
+            onCoin?.Invoke();
+        }
+
         var still = PersistenceManager.GetReduceMotion();
         for (var i = 0; i < count; i++)
         {
@@ -29,12 +37,7 @@ public static class CoinBurst
             if (still)
             {
                 // Without the flight the counter still steps at each coin's arrival, so the count reads the same.
-                Tweens.DelayedCall(index * interval + duration, () =>
-                {
-                    shown += step;
-                    write(index == count - 1 ? realTotal() : shown);
-                    onCoin?.Invoke();
-                }).SetTarget(layer);
+                Tweens.DelayedCall(index * interval + duration, () => Land(index)).SetTarget(layer);
                 continue;
             }
             Tweens.DelayedCall(index * interval, () =>
@@ -50,9 +53,7 @@ public static class CoinBurst
                 move.OnComplete(() =>
                 {
                     coin.GameObject.Destroy();
-                    shown += step;
-                    write(index == count - 1 ? realTotal() : shown);
-                    onCoin?.Invoke();
+                    Land(index);
                 }).SetLink(coin.GameObject);
             }).SetTarget(layer);
         }
